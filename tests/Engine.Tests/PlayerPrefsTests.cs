@@ -2,7 +2,6 @@ using Engine;
 
 namespace Engine.Tests;
 
-[Collection("Global engine state")]
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("prefs").FullName;
