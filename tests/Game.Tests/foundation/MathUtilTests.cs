@@ -1,0 +1,28 @@
+using Game.Foundation;
+
+namespace Game.Tests.Foundation;
+
+public class MathUtilTests
+{
+    [Theory]
+    [InlineData(5f, 0f, 10f, 100f, 200f, 150f)]
+    [InlineData(20f, 0f, 10f, 100f, 200f, 200f)]
+    [InlineData(-3f, 0f, 10f, 100f, 200f, 100f)]
+    [InlineData(2f, 10f, 0f, 100f, 200f, 180f)]
+    [InlineData(0.5f, 0f, 1f, 1f, 0f, 0.5f)]
+    public void ClampScale(float ratio, float sa, float ea, float sb, float eb, float expected) =>
+        Assert.Equal(expected, MathUtil.ClampScale(ratio, sa, ea, sb, eb), 4);
+
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-200f, 160f)]
+    [InlineData(180f, 180f)]
+    [InlineData(725f, 5f)]
+    public void ClampAngle(float angle, float expected) => Assert.Equal(expected, MathUtil.ClampAngle(angle, -180f, 180f), 4);
+
+    [Theory]
+    [InlineData(0f, 10f, 0.25f, 2.5f)]
+    [InlineData(0f, 10f, 1.5f, 15f)]
+    [InlineData(4f, 2f, -1f, 6f)]
+    public void LerpIsNotClamped(float a, float b, float r, float expected) => Assert.Equal(expected, MathUtil.LerpX(a, b, r), 4);
+}
