@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The TrueType font of the labels (DejaVu Sans, found through fontconfig). Measuring works in
+/// units of the font size (linear metrics), so layout does not depend on the window; glyphs are
+/// rasterised into pages per whole pixel size, so text is sharp at every size the UI draws.
+/// Without a font file the metrics fall back to fixed proportions and the backend draws with its
+/// built-in font.
+/// </summary>
+public sealed class UIFont
+{
+    private const float ReferenceSize = 64f;
+    private static UIFont? _regular;
+    private static UIFont? _bold;
+    private static readonly object Gate = new();
+
+    private readonly SKTypeface? _typeface;
+    private readonly SKFont? _measureFont;
+    private readonly Dictionary<char, float> _advances = new();
+    private readonly Dictionary<int, UIGlyphPage> _pages = new();
+
+    /// <summary>The regular UI font.</summary>
+    public static UIFont Regular
+    {
+        get { lock (Gate) return _regular ??= Load("DejaVu Sans", "DejaVuSans.ttf", "regular"); }
+    }
+
+    /// <summary>The bold UI font (titles, buttons, numbers).</summary>
+    public static UIFont Bold
+    {
+        get { lock (Gate) return _bold ??= Load("DejaVu Sans:bold", "DejaVuSans-Bold.ttf", "bold"); }
+    }
+
+    public string Name { get; }
+
+    /// <summary>The font file in use, or null when the fixed fallback metrics are in use.</summary>
+    public string? FilePath { get; }
+
+    public bool HasTypeface => _typeface != null;
+
+    /// <summary>Ascent above the baseline, in units of the font size (positive).</summary>
+    public float Ascent { get; }
+
+    /// <summary>Descent below the baseline, in units of the font size (positive).</summary>
+    public float Descent { get; }
+
+    /// <summary>Distance between two baselines, in units of the font size.</summary>
+    public float LineSpacing { get; }
+
+    private UIFont(string name, string? path)
+    {
+        Name = name;
+        if (path != null)
+        {
+            try
+            {
+                _typeface = SKTypeface.FromFile(path);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("ui font: cannot open " + path + ": " + e.Message);
+                _typeface = null;
+            }
+        }
+        if (_typeface != null)
+        {
+            FilePath = path;
+            _measureFont = new SKFont(_typeface, ReferenceSize)
+            {
+                Subpixel = true,
+                LinearMetrics = true,
+                Hinting = SKFontHinting.None,
+            };
+            SKFontMetrics m = _measureFont.Metrics;
+            Ascent = -m.Ascent / ReferenceSize;
+            Descent = m.Descent / ReferenceSize;
+            LineSpacing = _measureFont.Spacing / ReferenceSize;
+        }
+        else
+        {
+            Ascent = 0.93f;
+            Descent = 0.24f;
+            LineSpacing = 1.17f;
+        }
+    }
+
+    /// <summary>A font from a given file (tests, or a game that ships its own).</summary>
+    public static UIFont FromFile(string name, string? path) => new(name, path);
+
+    private static UIFont Load(string pattern, string fileName, string name)
+    {
+        string? path = FindFontFile(pattern, fileName);
+        if (path == null) Log.Warning("ui font: no " + pattern + " font found; using the built-in font");
+        return new UIFont(name, path);
+    }
+
+    /// <summary>Asks fontconfig for the file of <paramref name="pattern"/>, then tries the usual Debian folder.</summary>
+    internal static string? FindFontFile(string pattern, string fileName)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                string output = p.StandardOutput.ReadToEnd().Trim();
+                if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } }
+                else if (p.ExitCode == 0 && output.Length > 0 && File.Exists(output)
+                         && Path.GetFileName(output).StartsWith("DejaVuSans", StringComparison.Ordinal))
+                    return output;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // fontconfig is not installed: try the usual place.
+        }
+        string fallback = Path.Combine("/usr/share/fonts/truetype/dejavu", fileName);
+        return File.Exists(fallback) ? fallback : null;
+    }
+
+    /// <summary>Advance of <paramref name="c"/> in units of the font size.</summary>
+    public float Advance(char c)
+    {
+        if (_advances.TryGetValue(c, out float a)) return a;
+        if (_measureFont == null || _typeface == null)
+        {
+            a = c == ' ' ? 0.32f : c < 32 ? 0f : 0.6f;
+        }
+        else
+        {
+            ushort glyph = _typeface.GetGlyph(c);
+            if (glyph == 0 && c != ' ') glyph = _typeface.GetGlyph('?');
+            Span<ushort> glyphs = stackalloc ushort[1];
+            Span<float> widths = stackalloc float[1];
+            glyphs[0] = glyph;
+            _measureFont.GetGlyphWidths(glyphs, widths, Span<SKRect>.Empty);
+            a = widths[0] / ReferenceSize;
+        }
+        _advances[c] = a;
+        return a;
+    }
+
+    /// <summary>Width of a plain run of text (no tags, no line breaks) at <paramref name="size"/>.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0;
+        foreach (char c in text) w += Advance(c);
+        return w * size;
+    }
+
+    /// <summary>
+    /// The glyph page for a whole pixel size, with the printable ASCII characters rasterised.
+    /// Null without a font file.
+    /// </summary>
+    public UIGlyphPage? GetPage(int pixelSize)
+    {
+        if (_typeface == null) return null;
+        pixelSize = Math.Clamp(pixelSize, 4, 256);
+        if (!_pages.TryGetValue(pixelSize, out var page))
+        {
+            page = new UIGlyphPage(_typeface, pixelSize);
+            _pages[pixelSize] = page;
+        }
+        return page;
+    }
+
+    /// <summary>Every page made so far (the backend frees their textures when the font goes).</summary>
+    public IEnumerable<UIGlyphPage> Pages => _pages.Values;
+}

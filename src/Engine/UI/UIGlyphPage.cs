@@ -1,0 +1,132 @@
+using SkiaSharp;
+
+namespace Engine.UI;
+
+/// <summary>Where one glyph sits in its page and how it is placed against the pen (pixels, y down).</summary>
+public readonly struct UIGlyph
+{
+    public readonly short X, Y, Width, Height;
+    /// <summary>Offset of the bitmap's top-left corner from the pen position on the baseline.</summary>
+    public readonly short OffsetX, OffsetY;
+
+    public UIGlyph(int x, int y, int w, int h, int ox, int oy)
+    {
+        X = (short)x; Y = (short)y; Width = (short)w; Height = (short)h;
+        OffsetX = (short)ox; OffsetY = (short)oy;
+    }
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+}
+
+/// <summary>
+/// The rasterised glyphs of one font at one pixel size, packed in rows into one RGBA image
+/// (white, coverage in alpha). Glyphs missing from the font draw as "?". The backend re-uploads
+/// the image whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class UIGlyphPage
+{
+    private const int Padding = 1;
+    private readonly SKTypeface _typeface;
+    private readonly SKFont _font;
+    private readonly Dictionary<char, UIGlyph> _glyphs = new();
+    private byte[] _pixels;
+    private int _rowX, _rowY, _rowHeight;
+
+    public int PixelSize { get; }
+    public int Width { get; } = 512;
+    public int Height { get; private set; }
+
+    /// <summary>Counts every change of the pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>RGBA pixels, row by row from the top.</summary>
+    public byte[] Pixels => _pixels;
+
+    internal UIGlyphPage(SKTypeface typeface, int pixelSize)
+    {
+        _typeface = typeface;
+        PixelSize = pixelSize;
+        _font = new SKFont(typeface, pixelSize)
+        {
+            Edging = SKFontEdging.Antialias,
+            Hinting = SKFontHinting.Slight,
+            Subpixel = false,
+        };
+        Height = pixelSize > 48 ? 1024 : 256;
+        _pixels = new byte[Width * Height * 4];
+        for (char c = ' '; c <= '~'; c++) Add(c);
+    }
+
+    /// <summary>The glyph of <paramref name="c"/>, rasterising it on first use.</summary>
+    public UIGlyph Get(char c)
+    {
+        if (_glyphs.TryGetValue(c, out var g)) return g;
+        return Add(c);
+    }
+
+    private UIGlyph Add(char c)
+    {
+        ushort id = _typeface.GetGlyph(c);
+        if (id == 0 && c != ' ' && c != '?') { var q = Get('?'); _glyphs[c] = q; return q; }
+
+        Span<ushort> ids = stackalloc ushort[1];
+        Span<float> widths = stackalloc float[1];
+        Span<SKRect> bounds = stackalloc SKRect[1];
+        ids[0] = id;
+        _font.GetGlyphWidths(ids, widths, bounds);
+        SKRect b = bounds[0];
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            var empty = new UIGlyph(0, 0, 0, 0, 0, 0);
+            _glyphs[c] = empty;
+            return empty;
+        }
+        int left = (int)MathF.Floor(b.Left) - Padding;
+        int top = (int)MathF.Floor(b.Top) - Padding;
+        int w = (int)MathF.Ceiling(b.Right) + Padding - left;
+        int h = (int)MathF.Ceiling(b.Bottom) + Padding - top;
+        w = Math.Min(w, Width);
+
+        if (_rowX + w > Width) { _rowX = 0; _rowY += _rowHeight; _rowHeight = 0; }
+        while (_rowY + h > Height) Grow();
+
+        using (var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul)))
+        {
+            bitmap.Erase(SKColors.Transparent);
+            using (var canvas = new SKCanvas(bitmap))
+            using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+            {
+                canvas.DrawText(c.ToString(), -left, -top, _font, paint);
+            }
+            ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
+            int stride = bitmap.RowBytes;
+            for (int y = 0; y < h; y++)
+            {
+                int dst = ((_rowY + y) * Width + _rowX) * 4;
+                for (int x = 0; x < w; x++, dst += 4)
+                {
+                    _pixels[dst] = 255;
+                    _pixels[dst + 1] = 255;
+                    _pixels[dst + 2] = 255;
+                    _pixels[dst + 3] = src[y * stride + x];
+                }
+            }
+        }
+        var glyph = new UIGlyph(_rowX, _rowY, w, h, left, top);
+        _glyphs[c] = glyph;
+        _rowX += w + 1;
+        _rowHeight = Math.Max(_rowHeight, h + 1);
+        Version++;
+        return glyph;
+    }
+
+    private void Grow()
+    {
+        int newHeight = Height * 2;
+        var bigger = new byte[Width * newHeight * 4];
+        Buffer.BlockCopy(_pixels, 0, bigger, 0, _pixels.Length);
+        _pixels = bigger;
+        Height = newHeight;
+        Version++;
+    }
+}
