@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Assets;
 using SkiaSharp;
 
 namespace Engine.UI;
@@ -25,13 +25,13 @@ public sealed class UIFont
     /// <summary>The regular UI font.</summary>
     public static UIFont Regular
     {
-        get { lock (Gate) return _regular ??= Load("DejaVu Sans", "DejaVuSans.ttf", "regular"); }
+        get { lock (Gate) return _regular ??= new UIFont("regular", PainterFont.Default); }
     }
 
     /// <summary>The bold UI font (titles, buttons, numbers).</summary>
     public static UIFont Bold
     {
-        get { lock (Gate) return _bold ??= Load("DejaVu Sans:bold", "DejaVuSans-Bold.ttf", "bold"); }
+        get { lock (Gate) return _bold ??= new UIFont("bold", PainterFont.Bold); }
     }
 
     public string Name { get; }
@@ -50,24 +50,14 @@ public sealed class UIFont
     /// <summary>Distance between two baselines, in units of the font size.</summary>
     public float LineSpacing { get; }
 
-    private UIFont(string name, string? path)
+    /// <summary>A UI font on a painter face; a face without a file (the library's stand-in) measures with fixed proportions.</summary>
+    public UIFont(string name, PainterFont? face)
     {
         Name = name;
-        if (path != null)
-        {
-            try
-            {
-                _typeface = SKTypeface.FromFile(path);
-            }
-            catch (Exception e)
-            {
-                Log.Warning("ui font: cannot open " + path + ": " + e.Message);
-                _typeface = null;
-            }
-        }
+        if (face != null && !string.IsNullOrEmpty(face.path)) _typeface = face.typeface;
         if (_typeface != null)
         {
-            FilePath = path;
+            FilePath = face!.path;
             _measureFont = new SKFont(_typeface, ReferenceSize)
             {
                 Subpixel = true,
@@ -81,52 +71,11 @@ public sealed class UIFont
         }
         else
         {
+            Log.Warning("ui font: no TrueType face for " + name + "; measuring with fixed proportions");
             Ascent = 0.93f;
             Descent = 0.24f;
             LineSpacing = 1.17f;
         }
-    }
-
-    /// <summary>A font from a given file (tests, or a game that ships its own).</summary>
-    public static UIFont FromFile(string name, string? path) => new(name, path);
-
-    private static UIFont Load(string pattern, string fileName, string name)
-    {
-        string? path = FindFontFile(pattern, fileName);
-        if (path == null) Log.Warning("ui font: no " + pattern + " font found; using the built-in font");
-        return new UIFont(name, path);
-    }
-
-    /// <summary>Asks fontconfig for the file of <paramref name="pattern"/>, then tries the usual Debian folder.</summary>
-    internal static string? FindFontFile(string pattern, string fileName)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p != null)
-            {
-                string output = p.StandardOutput.ReadToEnd().Trim();
-                if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } }
-                else if (p.ExitCode == 0 && output.Length > 0 && File.Exists(output)
-                         && Path.GetFileName(output).StartsWith("DejaVuSans", StringComparison.Ordinal))
-                    return output;
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            // fontconfig is not installed: try the usual place.
-        }
-        string fallback = Path.Combine("/usr/share/fonts/truetype/dejavu", fileName);
-        return File.Exists(fallback) ? fallback : null;
     }
 
     /// <summary>Advance of <paramref name="c"/> in units of the font size.</summary>
@@ -166,7 +115,7 @@ public sealed class UIFont
     public UIGlyphPage? GetPage(int pixelSize)
     {
         if (_typeface == null) return null;
-        pixelSize = Math.Clamp(pixelSize, 4, 256);
+        pixelSize = Math.Clamp(pixelSize, 4, UIGlyphPage.MaxPixelSize);
         if (!_pages.TryGetValue(pixelSize, out var page))
         {
             page = new UIGlyphPage(_typeface, pixelSize);

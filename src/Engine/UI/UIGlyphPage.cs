@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using SkiaSharp;
 
 namespace Engine.UI;
@@ -20,8 +21,8 @@ public readonly struct UIGlyph
 
 /// <summary>
 /// The rasterised glyphs of one font at one pixel size, packed in rows into one RGBA image
-/// (white, coverage in alpha). Glyphs missing from the font draw as "?". The backend re-uploads
-/// the image whenever <see cref="Version"/> changes.
+/// texture (white, coverage in alpha). Glyphs missing from the font draw as "?". The page is sized
+/// for the printable ASCII set with room to spare; once full, further glyphs draw nothing.
 /// </summary>
 public sealed class UIGlyphPage
 {
@@ -29,15 +30,18 @@ public sealed class UIGlyphPage
     private readonly SKTypeface _typeface;
     private readonly SKFont _font;
     private readonly Dictionary<char, UIGlyph> _glyphs = new();
-    private byte[] _pixels;
+    private readonly byte[] _pixels;
     private int _rowX, _rowY, _rowHeight;
+    private bool _fullReported;
+
+    public const int MaxPixelSize = 160;
 
     public int PixelSize { get; }
-    public int Width { get; } = 512;
-    public int Height { get; private set; }
+    public int Width { get; }
+    public int Height { get; }
 
-    /// <summary>Counts every change of the pixels.</summary>
-    public int Version { get; private set; }
+    /// <summary>The page's picture (the backend uploads it again when glyphs are added).</summary>
+    public Texture2D Texture { get; }
 
     /// <summary>RGBA pixels, row by row from the top.</summary>
     public byte[] Pixels => _pixels;
@@ -52,9 +56,15 @@ public sealed class UIGlyphPage
             Hinting = SKFontHinting.Slight,
             Subpixel = false,
         };
-        Height = pixelSize > 48 ? 1024 : 256;
-        _pixels = new byte[Width * Height * 4];
+        int side = 128;
+        while (side < MathF.Sqrt(250f) * pixelSize) side *= 2;
+        Width = Height = side;
+        Texture = new Texture2D(side, side) { name = "glyphs " + pixelSize, filterMode = FilterMode.Bilinear };
+        _pixels = Texture.pixels;
+        // White everywhere, so filtering at a glyph's edge never pulls in a dark fringe.
+        for (int i = 0; i < _pixels.Length; i += 4) { _pixels[i] = 255; _pixels[i + 1] = 255; _pixels[i + 2] = 255; }
         for (char c = ' '; c <= '~'; c++) Add(c);
+        Texture.Apply();
     }
 
     /// <summary>The glyph of <paramref name="c"/>, rasterising it on first use.</summary>
@@ -88,7 +98,14 @@ public sealed class UIGlyphPage
         w = Math.Min(w, Width);
 
         if (_rowX + w > Width) { _rowX = 0; _rowY += _rowHeight; _rowHeight = 0; }
-        while (_rowY + h > Height) Grow();
+        if (_rowY + h > Height)
+        {
+            if (!_fullReported) Log.Warning("ui font: glyph page " + PixelSize + " px is full");
+            _fullReported = true;
+            var none = new UIGlyph(0, 0, 0, 0, 0, 0);
+            _glyphs[c] = none;
+            return none;
+        }
 
         using (var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul)))
         {
@@ -116,17 +133,7 @@ public sealed class UIGlyphPage
         _glyphs[c] = glyph;
         _rowX += w + 1;
         _rowHeight = Math.Max(_rowHeight, h + 1);
-        Version++;
+        Texture.Apply();
         return glyph;
-    }
-
-    private void Grow()
-    {
-        int newHeight = Height * 2;
-        var bigger = new byte[Width * newHeight * 4];
-        Buffer.BlockCopy(_pixels, 0, bigger, 0, _pixels.Length);
-        _pixels = bigger;
-        Height = newHeight;
-        Version++;
     }
 }
