@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using SkiaSharp;
 
 namespace Engine.Assets;
@@ -41,7 +42,7 @@ public readonly struct Brush
         return stops.Length == 1 ? new[] { stops[0], (1f, stops[0].color) } : stops;
     }
 
-    internal static SKColor ToSk(Color c) => new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+    internal static SKColor ToSk(Color c) => new(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a));
 
     internal void Configure(SKPaint paint)
     {

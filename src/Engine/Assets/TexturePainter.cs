@@ -209,7 +209,7 @@ public sealed class TexturePainter : IDisposable
         using var bmp = new SKBitmap(new SKImageInfo(source.width, source.height, SKColorType.Rgba8888, SKAlphaType.Premul));
         CopyIn(source, bmp);
         using var img = SKImage.FromBitmap(bmp);
-        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, Color.ToByte(alpha)) };
+        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, ColorBytes.ToByte(alpha)) };
         _canvas.DrawImage(img, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), p);
         return this;
     }

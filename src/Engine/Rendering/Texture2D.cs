@@ -24,7 +24,7 @@ public sealed class Texture2D : Texture
     /// <summary>A texture of one colour.</summary>
     public Texture2D(int width, int height, Color fill) : this(width, height)
     {
-        byte r = Color.ToByte(fill.r), g = Color.ToByte(fill.g), b = Color.ToByte(fill.b), a = Color.ToByte(fill.a);
+        byte r = ColorBytes.ToByte(fill.r), g = ColorBytes.ToByte(fill.g), b = ColorBytes.ToByte(fill.b), a = ColorBytes.ToByte(fill.a);
         for (int i = 0; i < _pixels.Length; i += 4)
         {
             _pixels[i] = r; _pixels[i + 1] = g; _pixels[i + 2] = b; _pixels[i + 3] = a;
@@ -42,7 +42,7 @@ public sealed class Texture2D : Texture
         x = Math.Clamp(x, 0, _width - 1);
         y = Math.Clamp(y, 0, _height - 1);
         int i = (y * _width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return ColorBytes.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
     /// <summary>Bilinear sample at texture coordinates (u right, v up), clamped to the edges.</summary>
@@ -60,10 +60,10 @@ public sealed class Texture2D : Texture
     {
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height) return;
         int i = (y * _width + x) * 4;
-        _pixels[i] = Color.ToByte(c.r);
-        _pixels[i + 1] = Color.ToByte(c.g);
-        _pixels[i + 2] = Color.ToByte(c.b);
-        _pixels[i + 3] = Color.ToByte(c.a);
+        _pixels[i] = ColorBytes.ToByte(c.r);
+        _pixels[i + 1] = ColorBytes.ToByte(c.g);
+        _pixels[i + 2] = ColorBytes.ToByte(c.b);
+        _pixels[i + 3] = ColorBytes.ToByte(c.a);
     }
 
     /// <summary>Marks the pixels as changed so the backend uploads them again.</summary>
