@@ -21,6 +21,9 @@ public struct Color : IEquatable<Color>
     public static Color grey => new(0.5f, 0.5f, 0.5f, 1f);
     public static Color clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>A colour from 0..255 channels.</summary>
+    public static Color FromBytes(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
     public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
