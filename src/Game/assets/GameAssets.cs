@@ -1,0 +1,20 @@
+using Engine;
+using Game.Foundation;
+
+namespace Game.Assets;
+
+/// <summary>Registers every asset of the game under its resource path. Called once at start-up.</summary>
+public static class GameAssets
+{
+    public static void RegisterAll()
+    {
+        // The level tables and other text shipped in Game.dll ("level", "task", "challenge", "vs").
+        Resources.RegisterEmbeddedText(typeof(GameAssets).Assembly, TextPrefix);
+
+        // Keep last: a defect in a shipped table stops start-up here with the table, line and field.
+        LevelLoader.ValidateTables();
+    }
+
+    /// <summary>Manifest-name prefix of the embedded text files (see Game.csproj).</summary>
+    internal const string TextPrefix = "resources/";
+}
