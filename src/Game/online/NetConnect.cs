@@ -48,8 +48,6 @@ public sealed class NetConnect : TcpCallBack
     }
 
     /// <summary>True while connected. Read without a lock on any thread.</summary>
-    public bool connectStatus => connect_status;
-
     public bool GetStatus() => connect_status;
 
     public TcpClient? getTcpClient() => client;

@@ -16,6 +16,9 @@ public sealed class TcpThreadReceiving
     private readonly Socket socket;
     private readonly TcpCallBack callback;
     private volatile bool is_running = true;
+    // Taken around each hand-over and by quit, so once quit returns this loop delivers nothing
+    // more: a close that empties the queues afterwards leaves no stale frame behind.
+    private readonly object deliverLock = new();
 
     public TcpThreadReceiving(Socket socket, TcpCallBack callback)
     {
@@ -25,7 +28,10 @@ public sealed class TcpThreadReceiving
 
     public bool IsRunning => is_running;
 
-    public void quit() => is_running = false;
+    public void quit()
+    {
+        lock (deliverLock) is_running = false;
+    }
 
     public void run()
     {
@@ -49,7 +55,11 @@ public sealed class TcpThreadReceiving
                     if (!ReadFully(body, body.Length)) return;
                 }
                 if (api < 0 || api >= ApiCode.APICODE_MAX) continue;
-                callback.onMessageReceived(api, body);
+                lock (deliverLock)
+                {
+                    if (!is_running) return;
+                    callback.onMessageReceived(api, body);
+                }
             }
         }
         catch (Exception e)

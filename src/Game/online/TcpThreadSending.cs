@@ -57,8 +57,9 @@ public sealed class TcpThreadSending
                 Buffer.BlockCopy(bytes_apix, 0, bytes_send, 0, 4);
                 Buffer.BlockCopy(bytes_tran, 0, bytes_send, 4, 8);
                 if (bodyLength > 0) Buffer.BlockCopy(request.request!, 0, bytes_send, 12, bodyLength);
-                Log.Debug("send thread to socket: " + request.api.ToString(CultureInfo.InvariantCulture) + "  "
-                    + request.transaction_id.ToString(CultureInfo.InvariantCulture));
+                if (Log.MinimumLevel <= Log.Level.Debug)
+                    Log.Debug("send thread to socket: " + request.api.ToString(CultureInfo.InvariantCulture) + "  "
+                        + request.transaction_id.ToString(CultureInfo.InvariantCulture));
                 try
                 {
                     client.Send(bytes_send, 12 + bodyLength);

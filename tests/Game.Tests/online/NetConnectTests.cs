@@ -275,6 +275,29 @@ public class NetConnectTests : OnlineTestBase
     }
 
     [Fact]
+    public void Quitting_ends_a_connect_thread_that_waits_between_attempts()
+    {
+        var manager = Manager();
+        server.StopListening();
+        manager.Connect(false);
+        Thread connectThread = manager.connectThread!;
+        Track(connectThread);
+        Eventually(() => LogCount("=== tcpclient connect status: False") >= 2, "two failed attempts");
+        NetManager.Dispose();
+        Assert.True(connectThread.Join(FrameServer.Patience), "the connect thread still runs");
+        Assert.Null(NetManager.Instance());
+        Assert.DoesNotContain(NetManager.EVENT_CONNECT_FAILED, DrainEvents(manager));
+    }
+
+    private static List<int> DrainEvents(NetManager m)
+    {
+        var list = new List<int>();
+        int e;
+        while ((e = m.pending_event.Dequeue()) != 0) list.Add(e);
+        return list;
+    }
+
+    [Fact]
     public void Dispose_ends_everything_and_twice_is_harmless()
     {
         var peer = ConnectFacade();
