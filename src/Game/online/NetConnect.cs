@@ -33,6 +33,8 @@ public sealed class NetConnect : TcpCallBack
     // Held for a whole connect, lookup and socket connect included. Never taken on the main thread.
     private readonly object connectLock = new();
     private long generation;
+    // Set by Dispose: a facade that has been shut down never connects again.
+    private bool disposed;
 
     private NetConnect() { }
 
@@ -72,6 +74,7 @@ public sealed class NetConnect : TcpCallBack
                 long gen;
                 lock (gate)
                 {
+                    if (disposed) throw new ObjectDisposedException(nameof(NetConnect), "the connection has been shut down");
                     c = client ??= TcpClient.getInstance();
                     response_queue.Clear();
                     c.SetCallBack(this);
@@ -199,6 +202,7 @@ public sealed class NetConnect : TcpCallBack
         {
             lock (nc.gate)
             {
+                nc.disposed = true;
                 nc.generation++;
                 nc.sending_x?.quit();
                 nc.sending_x = null;

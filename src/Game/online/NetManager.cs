@@ -1,4 +1,5 @@
 using Engine;
+using Game.Foundation;
 
 namespace Game.Online;
 
@@ -11,8 +12,6 @@ public class NetManager
     public const int EVENT_CONNECT_SUCCESS = 10001;
     public const int EVENT_CONNECT_FAILED = 10002;
     public const int EVENT_CONNECT_OVER = 10003;
-
-    private const int MAX_CONNECT_TIMES = 50;
 
     private static volatile NetManager? _instance;
 
@@ -81,7 +80,7 @@ public class NetManager
             int pause = 200;
             try
             {
-                while (n < MAX_CONNECT_TIMES && !manager.quitting.IsSet && !NetConnect.Instance().GetStatus())
+                while (n < Var.MAX_CONNECT_TIMES && !manager.quitting.IsSet && !NetConnect.Instance().GetStatus())
                 {
                     try
                     {
@@ -105,7 +104,7 @@ public class NetManager
                     pause += 200;
                 }
                 if (manager.quitting.IsSet) return;
-                if (n < MAX_CONNECT_TIMES)
+                if (n < Var.MAX_CONNECT_TIMES)
                 {
                     Log.Error("EVENT_CONNECT_SUCCESS");
                     manager.PushEvent(EVENT_CONNECT_SUCCESS);

@@ -311,6 +311,9 @@ public class NetConnectTests : OnlineTestBase
         Assert.True(peer.SeesClose());
         Assert.False(old.GetStatus());
         Assert.NotSame(old, NetConnect.Instance());
+        // A thread still holding the old facade cannot bring it back to life.
+        Assert.False(old.Connect());
+        Assert.Null(old.getTcpClient());
         Assert.Equal(1, server.AcceptedCount);
     }
 }
