@@ -87,6 +87,12 @@ public sealed class TcpClient
         return true;
     }
 
+    /// <summary>
+    /// Reads the server from the settings store ("server", as HOST or HOST:PORT); the built-in
+    /// localhost:5678 when the setting is missing or not readable. Done when the class is first used.
+    /// </summary>
+    internal static void LoadServerSetting() => endpoint = ReadSetting();
+
     /// <summary>Back to the built-in server, localhost:5678.</summary>
     public static void ResetServer() => endpoint = new Endpoint(DEFAULT_HOST, DEFAULT_ADDRESS, DEFAULT_PORT);
 

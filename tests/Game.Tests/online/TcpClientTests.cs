@@ -86,6 +86,27 @@ public class TcpClientTests : OnlineTestBase
         Assert.Equal(("localhost", "127.0.0.1", 5678), (TcpClient.addressDns, TcpClient.address, TcpClient.port));
     }
 
+    [Theory]
+    [InlineData("", "localhost", "127.0.0.1", 5678)]
+    [InlineData("arena.example.com", "arena.example.com", "127.0.0.1", 5678)]
+    [InlineData("192.168.1.20:6000", "192.168.1.20", "192.168.1.20", 6000)]
+    [InlineData("bad host:1", "localhost", "127.0.0.1", 5678)]
+    public void The_server_setting_names_the_server(string setting, string host, string fixedAddress, int port)
+    {
+        Engine.PlayerPrefs.UseMemoryOnly();
+        try
+        {
+            if (setting.Length > 0) Engine.PlayerPrefs.SetString(TcpClient.SERVER_SETTING, setting);
+            TcpClient.LoadServerSetting();
+            Assert.Equal((host, fixedAddress, port), (TcpClient.addressDns, TcpClient.address, TcpClient.port));
+            if (setting == "bad host:1") Assert.Contains(log, l => l.Contains("\"server\" setting", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Engine.PlayerPrefs.UseMemoryOnly();
+        }
+    }
+
     [Fact]
     public void Localhost_always_resolves_to_an_IPv4_address()
     {
