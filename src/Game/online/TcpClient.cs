@@ -167,7 +167,7 @@ public sealed class TcpClient
         IPAddress[] all = Dns.GetHostAddresses(e.AddressDns);
         IPAddress[] v4 = Array.FindAll(all, a => a.AddressFamily == AddressFamily.InterNetwork);
         if (v4.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
-        return new IPEndPoint(v4[Random.Shared.Next(v4.Length)], e.Port);
+        return new IPEndPoint(v4[System.Random.Shared.Next(v4.Length)], e.Port);
     }
 
     // ---------------------------------------------------------------- connection
