@@ -49,9 +49,6 @@ public sealed class AudioClip : IDisposable
     /// <summary>The backend's own object for this clip (set and read only by the backend).</summary>
     internal object? backendHandle;
 
-    /// <summary>Called once when the clip is disposed, so the backend can free its copy.</summary>
-    internal static Action<AudioClip>? OnDisposed;
-
     /// <summary>The clip as a RIFF WAVE file (16-bit PCM).</summary>
     public byte[] ToWav() => _wav ??= Wav.Encode(samples, frequency, channels);
 
@@ -68,7 +65,7 @@ public sealed class AudioClip : IDisposable
     {
         if (isDisposed) return;
         isDisposed = true;
-        OnDisposed?.Invoke(this);
+        AudioDevice.backend.Unload(this);
     }
 
     public override string ToString() => name + " (AudioClip " + length.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s)";
