@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Engine;
 
 /// <summary>A collider's shape placed in the world: a sphere, a capsule (a segment with a radius) or a turned box.</summary>
 internal readonly struct WorldShape

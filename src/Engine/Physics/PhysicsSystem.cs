@@ -1,6 +1,5 @@
-using Engine.Physics;
 
-namespace Engine.Physics;
+namespace Engine;
 
 /// <summary>
 /// Trigger contacts, once a frame after the per-frame steps. Every collider pair where one side is a
