@@ -1,3 +1,4 @@
+using Engine;
 using pelvoran;
 
 namespace Game.Foundation;
@@ -11,8 +12,12 @@ public static partial class GameVar
     /// <summary>Online: the state of the next round received, or null.</summary>
     public static CCGameData? pvpNextRoundData;
 
+    /// <summary>Online: the opponent's aim point.</summary>
+    public static Vector3 pvpAimPos;
+
     static partial void ResetOnlineRecords()
     {
+        pvpAimPos = new Vector3(0f, 0f, 0f);
         vsOnlineData = null;
         pvpNextRoundData = null;
     }
