@@ -161,7 +161,7 @@ public sealed class UIDrawList
         texts.Add(new UIFallbackText
         {
             text = text, x = x, y = y, size = size,
-            r = Color.ToByte(colour.r), g = Color.ToByte(colour.g), b = Color.ToByte(colour.b), a = Color.ToByte(colour.a),
+            r = ColorBytes.ToByte(colour.r), g = ColorBytes.ToByte(colour.g), b = ColorBytes.ToByte(colour.b), a = ColorBytes.ToByte(colour.a),
             clipped = _clipped, clip = _clip, afterVertex = _count,
         });
         // Later quads start a new batch so they draw above this text.

@@ -19,7 +19,7 @@ public static class UIGeometry
         float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color c)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        byte r = Color.ToByte(c.r), g = Color.ToByte(c.g), b = Color.ToByte(c.b), a = Color.ToByte(c.a);
+        byte r = ColorBytes.ToByte(c.r), g = ColorBytes.ToByte(c.g), b = ColorBytes.ToByte(c.b), a = ColorBytes.ToByte(c.a);
         var (tlx, tly) = m.Apply(x0, y1);
         var (blx, bly) = m.Apply(x0, y0);
         var (brx, bry) = m.Apply(x1, y0);
