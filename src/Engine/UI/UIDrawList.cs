@@ -79,7 +79,7 @@ public struct UIVertex
 /// <summary>A run of quads sharing one texture and one clip rectangle.</summary>
 public struct UIDrawBatch
 {
-    public Texture2D? texture;
+    public Texture? texture;
     public int firstVertex;
     public int vertexCount;
     public bool clipped;
@@ -107,7 +107,7 @@ public sealed class UIDrawList
 {
     private UIVertex[] _vertices = new UIVertex[1024];
     private int _count;
-    private Texture2D? _texture;
+    private Texture? _texture;
     private bool _clipped;
     private UIPixelRect _clip;
 
@@ -135,7 +135,7 @@ public sealed class UIDrawList
         _clip = clip ?? default;
     }
 
-    public void AddQuad(Texture2D texture, in UIVertex tl, in UIVertex bl, in UIVertex br, in UIVertex tr)
+    public void AddQuad(Texture texture, in UIVertex tl, in UIVertex bl, in UIVertex br, in UIVertex tr)
     {
         if (_count + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         int last = batches.Count - 1;

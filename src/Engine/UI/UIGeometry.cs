@@ -15,7 +15,7 @@ public static class UIGeometry
     /// One quad: the local rectangle (x0, y0)–(x1, y1) in units (y up) mapped by <paramref name="m"/>
     /// to pixels, showing the texture rectangle (u0, v0)–(u1, v1) (v down).
     /// </summary>
-    public static void Quad(UIDrawList list, Texture2D texture, in UIAffine m,
+    public static void Quad(UIDrawList list, Texture texture, in UIAffine m,
         float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color c)
     {
         if (x1 <= x0 || y1 <= y0) return;
@@ -28,6 +28,17 @@ public static class UIGeometry
         var bl = new UIVertex { x = blx, y = bly, u = u0, v = v1, r = r, g = g, b = b, a = a };
         var br = new UIVertex { x = brx, y = bry, u = u1, v = v1, r = r, g = g, b = b, a = a };
         var tr = new UIVertex { x = trx, y = try_, u = u1, v = v0, r = r, g = g, b = b, a = a };
+        list.AddQuad(texture, tl, bl, br, tr);
+    }
+
+    /// <summary>A quad given straight in screen pixels (x, y top-left, y down).</summary>
+    public static void PixelQuad(UIDrawList list, Texture texture, float x, float y, float w, float h,
+        float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
+    {
+        var tl = new UIVertex { x = x, y = y, u = u0, v = v0, r = r, g = g, b = b, a = a };
+        var bl = new UIVertex { x = x, y = y + h, u = u0, v = v1, r = r, g = g, b = b, a = a };
+        var br = new UIVertex { x = x + w, y = y + h, u = u1, v = v1, r = r, g = g, b = b, a = a };
+        var tr = new UIVertex { x = x + w, y = y, u = u1, v = v0, r = r, g = g, b = b, a = a };
         list.AddQuad(texture, tl, bl, br, tr);
     }
 

@@ -1,0 +1,271 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>What a label does when its text does not fit its rectangle.</summary>
+public enum UILabelOverflow
+{
+    /// <summary>No wrapping; the rectangle follows the text.</summary>
+    ResizeFreely,
+    /// <summary>Wraps at the width; the height follows the text.</summary>
+    ResizeHeight,
+    /// <summary>Wraps at the width and shrinks the font until the text fits the height.</summary>
+    ShrinkContent,
+    /// <summary>Wraps at the width; the rectangle stays as it is.</summary>
+    ClampContent,
+}
+
+/// <summary>A decoration drawn under the letters.</summary>
+public enum UILabelEffect { None, Shadow, Outline }
+
+/// <summary>
+/// A text widget. Character 10 breaks a line; "[rrggbb]" … "[-]" colour parts of the text unless
+/// <see cref="supportEncoding"/> is off (names and chat typed by players). The text is drawn with
+/// the UI font, rasterised at the exact pixel size it appears at.
+/// </summary>
+public class UILabel : UIWidget
+{
+    [SerializeField] private string mText = "";
+    [SerializeField] private UIFont? mFont;
+    [SerializeField] private int mFontSize = 24;
+    [SerializeField] private UITextAlignment mAlignment = UITextAlignment.Center;
+    [SerializeField] private bool mEncoding = true;
+    [SerializeField] private UILabelOverflow mOverflow = UILabelOverflow.ResizeFreely;
+    [SerializeField] private float mSpacingY;
+
+    public UILabelEffect effectStyle = UILabelEffect.None;
+    public Color effectColor = new(0, 0, 0, 0.6f);
+    /// <summary>Offset of the shadow or width of the outline, in units.</summary>
+    public Vector2 effectDistance = new(1.5f, 1.5f);
+
+    private readonly UITextLayout _layout = new();
+    private bool _dirty = true;
+    private float _printedSize = 24;
+
+    public string text
+    {
+        get => mText;
+        set { value ??= ""; if (value != mText) { mText = value; Changed(); } }
+    }
+
+    public UIFont font
+    {
+        get => mFont ??= UIFont.Regular;
+        set { if (!ReferenceEquals(value, mFont)) { mFont = value; Changed(); } }
+    }
+
+    /// <summary>Font size in units.</summary>
+    public int fontSize
+    {
+        get => mFontSize;
+        set { int v = Math.Clamp(value, 1, 256); if (v != mFontSize) { mFontSize = v; Changed(); } }
+    }
+
+    public UITextAlignment alignment
+    {
+        get => mAlignment;
+        set { if (value != mAlignment) { mAlignment = value; Changed(); } }
+    }
+
+    /// <summary>Colour tags on (true) or drawn as typed (false, for names and chat from other players).</summary>
+    public bool supportEncoding
+    {
+        get => mEncoding;
+        set { if (value != mEncoding) { mEncoding = value; Changed(); } }
+    }
+
+    public UILabelOverflow overflowMethod
+    {
+        get => mOverflow;
+        set { if (value != mOverflow) { mOverflow = value; Changed(); } }
+    }
+
+    /// <summary>Extra room between lines, in units.</summary>
+    public float spacingY
+    {
+        get => mSpacingY;
+        set { if (value != mSpacingY) { mSpacingY = value; Changed(); } }
+    }
+
+    /// <summary>The size of the text as drawn (units).</summary>
+    public Vector2 printedSize
+    {
+        get { ProcessText(); return new Vector2(_layout.Width, _layout.Height); }
+    }
+
+    /// <summary>The font size in use after shrinking to fit.</summary>
+    public float printedFontSize { get { ProcessText(); return _printedSize; } }
+
+    /// <summary>The text's natural extent, unwrapped.</summary>
+    public override Vector2 naturalSize
+    {
+        get
+        {
+            var (w, h) = UITextLayout.Measure(mText, mEncoding, font, mFontSize, 0, mSpacingY);
+            return new Vector2(MathF.Ceiling(w), MathF.Ceiling(h));
+        }
+    }
+
+    /// <summary>Makes the rectangle the text's natural extent.</summary>
+    public void ResizeToText() => MakePixelPerfect();
+
+    public override void MakePixelPerfect()
+    {
+        var s = naturalSize;
+        width = (int)s.x;
+        height = (int)s.y;
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(MathF.Round(p.x), MathF.Round(p.y), p.z);
+        _dirty = true;
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        if (mOverflow is UILabelOverflow.ResizeFreely or UILabelOverflow.ResizeHeight) ProcessText();
+    }
+
+    protected override void OnResized()
+    {
+        if (mOverflow != UILabelOverflow.ResizeFreely) _dirty = true;
+    }
+
+    /// <summary>Lays the text out again if anything changed, resizing the rectangle as the overflow asks.</summary>
+    public void ProcessText()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        var f = font;
+        float size = mFontSize;
+        switch (mOverflow)
+        {
+            case UILabelOverflow.ResizeFreely:
+                _layout.Build(mText, mEncoding, f, size, 0, mAlignment, mSpacingY);
+                width = (int)MathF.Ceiling(_layout.Width);
+                height = (int)MathF.Ceiling(_layout.Height);
+                break;
+            case UILabelOverflow.ResizeHeight:
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                height = (int)MathF.Ceiling(_layout.Height);
+                break;
+            case UILabelOverflow.ShrinkContent:
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                while (size > 6 && (_layout.Height > height + 0.5f || _layout.Width > width + 0.5f))
+                {
+                    size -= 1;
+                    _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                }
+                break;
+            default:
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                break;
+        }
+        _printedSize = size;
+        _dirty = false;
+    }
+
+    internal override void Fill(UIDrawList list, in UIAffine m, Color tint, float pixelsPerUnit)
+    {
+        ProcessText();
+        if (_layout.Glyphs.Count == 0) return;
+        var (x0, y0, x1, y1) = localRect;
+        bool wraps = mOverflow != UILabelOverflow.ResizeFreely;
+        float blockW = wraps ? width : _layout.Width;
+        float bx = mAlignment switch
+        {
+            UITextAlignment.Left => x0,
+            UITextAlignment.Right => x1 - blockW,
+            _ => (x0 + x1) * 0.5f - blockW * 0.5f,
+        };
+        float py = pivotOffset.y;
+        float by = py >= 0.99f ? y1 : py <= 0.01f ? y0 + _layout.Height : (y0 + y1) * 0.5f + _layout.Height * 0.5f;
+
+        float det = MathF.Abs(m.a * m.d - m.b * m.c);
+        float ppuLocal = MathF.Sqrt(det);
+        if (ppuLocal <= 1e-4f) return;
+        float emPixels = _printedSize * ppuLocal;
+        var page = font.GetPage((int)MathF.Round(emPixels));
+        if (page == null) { FillFallback(list, m, bx, by, tint, emPixels); return; }
+
+        if (effectStyle != UILabelEffect.None && effectColor.a > 0)
+        {
+            var ec = effectColor;
+            ec.a *= tint.a;
+            float dx = effectDistance.x, dy = effectDistance.y;
+            if (effectStyle == UILabelEffect.Shadow) Glyphs(list, m, page, bx + dx, by - dy, ec, ppuLocal, true);
+            else
+            {
+                Glyphs(list, m, page, bx - dx, by + dy, ec, ppuLocal, true);
+                Glyphs(list, m, page, bx + dx, by + dy, ec, ppuLocal, true);
+                Glyphs(list, m, page, bx - dx, by - dy, ec, ppuLocal, true);
+                Glyphs(list, m, page, bx + dx, by - dy, ec, ppuLocal, true);
+            }
+        }
+        Glyphs(list, m, page, bx, by, tint, ppuLocal, false);
+    }
+
+    private void Glyphs(UIDrawList list, in UIAffine m, UIGlyphPage page, float bx, float by, Color tint,
+        float ppuLocal, bool effect)
+    {
+        Texture tex = page.Texture;
+        float iw = 1f / page.Width, ih = 1f / page.Height;
+        byte ta = ColorBytes.ToByte(tint.a);
+        byte tr = ColorBytes.ToByte(tint.r), tg = ColorBytes.ToByte(tint.g), tb = ColorBytes.ToByte(tint.b);
+        // Drawn 1:1 on whole pixels when the label is neither turned nor mirrored: the sharpest text.
+        bool straight = m.IsAxisAligned && m.a > 0 && m.d < 0 && MathF.Abs(m.a + m.d) < 1e-3f * m.a;
+        float ratio = _printedSize * ppuLocal / page.PixelSize;
+        float unitsPerTexel = ratio / ppuLocal;
+        foreach (var g in _layout.Glyphs)
+        {
+            if (g.Char == ' ') continue;
+            var glyph = page.Get(g.Char);
+            if (glyph.IsEmpty) continue;
+            byte r = tr, gg = tg, b = tb;
+            if (!effect && g.Colour != UITextMarkup.DefaultColour)
+            {
+                r = (byte)((g.Colour >> 16) & 0xFF); gg = (byte)((g.Colour >> 8) & 0xFF); b = (byte)(g.Colour & 0xFF);
+            }
+            float penX = bx + g.X, penY = by - g.Baseline;
+            float u0 = glyph.X * iw, v0 = glyph.Y * ih, u1 = (glyph.X + glyph.Width) * iw, v1 = (glyph.Y + glyph.Height) * ih;
+            if (straight)
+            {
+                var (px, py) = m.Apply(penX, penY);
+                float sx = MathF.Round(px), sy = MathF.Round(py);
+                if (MathF.Abs(ratio - 1f) < 0.04f)
+                    UIGeometry.PixelQuad(list, tex, sx + glyph.OffsetX, sy + glyph.OffsetY, glyph.Width, glyph.Height, u0, v0, u1, v1, r, gg, b, ta);
+                else
+                    UIGeometry.PixelQuad(list, tex, sx + glyph.OffsetX * ratio, sy + glyph.OffsetY * ratio,
+                        glyph.Width * ratio, glyph.Height * ratio, u0, v0, u1, v1, r, gg, b, ta);
+            }
+            else
+            {
+                float gx0 = penX + glyph.OffsetX * unitsPerTexel;
+                float gyTop = penY - glyph.OffsetY * unitsPerTexel;
+                float gx1 = gx0 + glyph.Width * unitsPerTexel;
+                float gyBottom = gyTop - glyph.Height * unitsPerTexel;
+                UIGeometry.Quad(list, tex, m, gx0, gyBottom, gx1, gyTop, u0, v0, u1, v1,
+                    new Color(r / 255f, gg / 255f, b / 255f, ta / 255f));
+            }
+        }
+    }
+
+    private void FillFallback(UIDrawList list, UIAffine m, float bx, float by, Color tint, float emPixels)
+    {
+        // No TrueType face: hand whole lines to the backend's built-in font.
+        var lineText = new System.Text.StringBuilder();
+        float lineBaseline = float.NaN, lineX = 0;
+        void Flush()
+        {
+            if (lineText.Length == 0) return;
+            var (px, py) = m.Apply(bx + lineX, by - lineBaseline + font.Ascent * _printedSize);
+            list.AddFallbackText(lineText.ToString(), px, py, emPixels, tint);
+            lineText.Clear();
+        }
+        foreach (var g in _layout.Glyphs)
+        {
+            if (g.Baseline != lineBaseline) { Flush(); lineBaseline = g.Baseline; lineX = g.X; }
+            lineText.Append(g.Char);
+        }
+        Flush();
+    }
+}
