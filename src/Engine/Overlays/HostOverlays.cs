@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Overlays;
@@ -209,7 +210,7 @@ public static class HostOverlays
         float shift = MathF.Max(0, field.Width - inner);
         float tx = fx + 18 * k - shift, ty = fy + (fh - field.LineHeight) * 0.5f;
         drawList.SetClip(new UIPixelRect(fx + 10 * k, fy, fw - 20 * k, fh));
-        UITextDrawer.Draw(drawList, field, regular, textSize, tx, ty, Color.FromBytes(40, 30, 24));
+        UITextDrawer.Draw(drawList, field, regular, textSize, tx, ty, ColorBytes.FromBytes(40, 30, 24));
         if ((_caretClock % 1f) < 0.6f)
             Sprite(atlas, "white", tx + field.Width + 2 * k, ty + 4 * k, MathF.Max(2, 2.5f * k), field.LineHeight - 8 * k, UIDefaultSkin.ButtonBottom);
         drawList.SetClip(null);

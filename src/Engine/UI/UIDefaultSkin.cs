@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Assets;
 
 namespace Engine.UI;
@@ -15,21 +16,21 @@ public static class UIDefaultSkin
     private static UIAtlas? _atlas;
 
     // The palette: warm cream panels with a wood-brown rim, orange buttons, gold accents.
-    public static readonly Color PanelTop = Color.FromBytes(255, 250, 238);
-    public static readonly Color PanelBottom = Color.FromBytes(246, 229, 198);
-    public static readonly Color Rim = Color.FromBytes(128, 78, 38);
-    public static readonly Color RimLight = Color.FromBytes(186, 128, 70);
-    public static readonly Color ButtonTop = Color.FromBytes(255, 204, 77);
-    public static readonly Color ButtonBottom = Color.FromBytes(245, 137, 24);
-    public static readonly Color ButtonLip = Color.FromBytes(184, 88, 14);
-    public static readonly Color BlueTop = Color.FromBytes(110, 200, 255);
-    public static readonly Color BlueBottom = Color.FromBytes(32, 128, 222);
-    public static readonly Color BlueLip = Color.FromBytes(20, 78, 160);
-    public static readonly Color Gold = Color.FromBytes(255, 206, 46);
-    public static readonly Color GoldDeep = Color.FromBytes(214, 140, 10);
-    public static readonly Color GoldEdge = Color.FromBytes(150, 88, 8);
+    public static readonly Color PanelTop = ColorBytes.FromBytes(255, 250, 238);
+    public static readonly Color PanelBottom = ColorBytes.FromBytes(246, 229, 198);
+    public static readonly Color Rim = ColorBytes.FromBytes(128, 78, 38);
+    public static readonly Color RimLight = ColorBytes.FromBytes(186, 128, 70);
+    public static readonly Color ButtonTop = ColorBytes.FromBytes(255, 204, 77);
+    public static readonly Color ButtonBottom = ColorBytes.FromBytes(245, 137, 24);
+    public static readonly Color ButtonLip = ColorBytes.FromBytes(184, 88, 14);
+    public static readonly Color BlueTop = ColorBytes.FromBytes(110, 200, 255);
+    public static readonly Color BlueBottom = ColorBytes.FromBytes(32, 128, 222);
+    public static readonly Color BlueLip = ColorBytes.FromBytes(20, 78, 160);
+    public static readonly Color Gold = ColorBytes.FromBytes(255, 206, 46);
+    public static readonly Color GoldDeep = ColorBytes.FromBytes(214, 140, 10);
+    public static readonly Color GoldEdge = ColorBytes.FromBytes(150, 88, 8);
     /// <summary>The dark brown of text on panels.</summary>
-    public static readonly Color Ink = Color.FromBytes(92, 52, 24);
+    public static readonly Color Ink = ColorBytes.FromBytes(92, 52, 24);
 
     /// <summary>Adds sprites to the shared atlas (call before the first screen is built).</summary>
     public static void Contribute(Action<UIAtlasBuilder> addSprites)
@@ -82,7 +83,7 @@ public static class UIDefaultSkin
         // The frame's inside must stay see-through: paint it as a ring of rounded rectangles.
         b.AddSliced("frame", 64, 64, 22, p =>
         {
-            var ring = Brush.Linear(0, 0, 0, 62, Color.FromBytes(255, 232, 140), GoldDeep);
+            var ring = Brush.Linear(0, 0, 0, 62, ColorBytes.FromBytes(255, 232, 140), GoldDeep);
             p.FillRoundedRect(1, 1, 62, 8, 4, ring).FillRoundedRect(1, 55, 62, 8, 4, ring);
             p.FillRoundedRect(1, 1, 8, 62, 4, ring).FillRoundedRect(55, 1, 8, 62, 4, ring);
             p.StrokeRoundedRect(1.5f, 1.5f, 61, 61, 6, 1.2f, GoldEdge);
@@ -92,7 +93,7 @@ public static class UIDefaultSkin
         b.Add("round", 96, 96, p =>
         {
             p.FillCircle(48, 50, 46, new Color(0, 0, 0, 0.2f));
-            p.FillCircle(48, 47, 45, Brush.Linear(0, 2, 0, 92, Color.white, Color.FromBytes(214, 222, 232)));
+            p.FillCircle(48, 47, 45, Brush.Linear(0, 2, 0, 92, Color.white, ColorBytes.FromBytes(214, 222, 232)));
             p.FillCircle(48, 47, 38, Brush.Linear(0, 9, 0, 85, BlueTop, BlueBottom));
             p.FillEllipse(48, 28, 26, 14, new Color(1, 1, 1, 0.28f));
         });
@@ -101,7 +102,7 @@ public static class UIDefaultSkin
         {
             var star = StarPoints(32, 34, 30, 13);
             p.FillPolygon(StarPoints(32, 36, 30, 13), new Color(0, 0, 0, 0.2f));
-            p.FillPolygon(star, Brush.Linear(0, 4, 0, 62, Color.FromBytes(255, 240, 120), GoldDeep));
+            p.FillPolygon(star, Brush.Linear(0, 4, 0, 62, ColorBytes.FromBytes(255, 240, 120), GoldDeep));
             p.StrokePolygon(star, 2.2f, GoldEdge);
             p.FillPolygon(StarPoints(32, 30, 12, 5.5f), new Color(1, 1, 1, 0.45f));
         });
@@ -109,9 +110,9 @@ public static class UIDefaultSkin
         b.Add("coin", 64, 64, p =>
         {
             p.FillCircle(32, 34, 29, GoldEdge);
-            p.FillCircle(32, 31, 29, Brush.Linear(0, 2, 0, 60, Color.FromBytes(255, 236, 120), GoldDeep));
+            p.FillCircle(32, 31, 29, Brush.Linear(0, 2, 0, 60, ColorBytes.FromBytes(255, 236, 120), GoldDeep));
             p.StrokeCircle(32, 31, 21, 2f, new Color(0.6f, 0.36f, 0.03f, 0.8f));
-            p.FillPolygon(StarPoints(32, 31.5f, 13, 5.5f), Brush.Linear(0, 18, 0, 45, Color.FromBytes(255, 248, 200), Gold));
+            p.FillPolygon(StarPoints(32, 31.5f, 13, 5.5f), Brush.Linear(0, 18, 0, 45, ColorBytes.FromBytes(255, 248, 200), Gold));
             p.StrokePolygon(StarPoints(32, 31.5f, 13, 5.5f), 1.2f, new Color(0.6f, 0.36f, 0.03f, 0.8f));
             p.FillEllipse(24, 16, 10, 5, new Color(1, 1, 1, 0.5f));
         });
@@ -119,17 +120,17 @@ public static class UIDefaultSkin
         b.Add("lock", 64, 64, p =>
         {
             // Shackle: the upper half of a ring and two legs.
-            var steel = Brush.Linear(0, 4, 0, 30, Color.FromBytes(206, 214, 226), Color.FromBytes(120, 130, 146));
+            var steel = Brush.Linear(0, 4, 0, 30, ColorBytes.FromBytes(206, 214, 226), ColorBytes.FromBytes(120, 130, 146));
             p.Save().Clip(0, 0, 64, 21);
             p.FillRing(32, 20, 9, 15, steel);
             p.Restore();
-            p.FillRect(17, 20, 6, 10, Color.FromBytes(150, 160, 174));
-            p.FillRect(41, 20, 6, 10, Color.FromBytes(150, 160, 174));
+            p.FillRect(17, 20, 6, 10, ColorBytes.FromBytes(150, 160, 174));
+            p.FillRect(41, 20, 6, 10, ColorBytes.FromBytes(150, 160, 174));
             // Body.
-            p.FillRoundedRect(10, 28, 44, 32, 7, Color.FromBytes(120, 72, 10));
-            p.FillRoundedRect(10, 27, 44, 30, 7, Brush.Linear(0, 27, 0, 57, Color.FromBytes(255, 222, 92), GoldDeep));
-            p.FillCircle(32, 39, 4.5f, Color.FromBytes(92, 52, 10));
-            p.FillPolygon(new[] { (30f, 40f), (34f, 40f), (35f, 50f), (29f, 50f) }, Color.FromBytes(92, 52, 10));
+            p.FillRoundedRect(10, 28, 44, 32, 7, ColorBytes.FromBytes(120, 72, 10));
+            p.FillRoundedRect(10, 27, 44, 30, 7, Brush.Linear(0, 27, 0, 57, ColorBytes.FromBytes(255, 222, 92), GoldDeep));
+            p.FillCircle(32, 39, 4.5f, ColorBytes.FromBytes(92, 52, 10));
+            p.FillPolygon(new[] { (30f, 40f), (34f, 40f), (35f, 50f), (29f, 50f) }, ColorBytes.FromBytes(92, 52, 10));
             p.FillRoundedRect(14, 30, 36, 5, 2.5f, new Color(1, 1, 1, 0.35f));
         });
 
@@ -138,7 +139,7 @@ public static class UIDefaultSkin
             var shape = new[] { (8f, 18f), (26f, 18f), (26f, 8f), (44f, 24f), (26f, 40f), (26f, 30f), (8f, 30f) };
             var shadow = shape.Select(q => (q.Item1, q.Item2 + 2.5f)).ToArray();
             p.FillPolygon(shadow, new Color(0, 0, 0, 0.25f));
-            p.FillPolygon(shape, Brush.Linear(0, 8, 0, 40, Color.white, Color.FromBytes(226, 232, 240)));
+            p.FillPolygon(shape, Brush.Linear(0, 8, 0, 40, Color.white, ColorBytes.FromBytes(226, 232, 240)));
             p.StrokePolygon(shape, 1.5f, new Color(0.35f, 0.22f, 0.1f, 0.6f));
         });
 
@@ -150,9 +151,9 @@ public static class UIDefaultSkin
 
         b.AddSliced("field", 48, 48, 14, p =>
         {
-            p.FillRoundedRect(1, 1, 46, 46, 11, Color.FromBytes(196, 160, 120));
+            p.FillRoundedRect(1, 1, 46, 46, 11, ColorBytes.FromBytes(196, 160, 120));
             p.FillRoundedRect(2.5f, 3.5f, 43, 42, 9.5f, Color.white);
-            p.FillRoundedRect(2.5f, 3.5f, 43, 6, 4, Color.FromBytes(236, 236, 236));
+            p.FillRoundedRect(2.5f, 3.5f, 43, 6, 4, ColorBytes.FromBytes(236, 236, 236));
         });
     }
 

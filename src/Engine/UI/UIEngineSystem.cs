@@ -20,10 +20,20 @@ public sealed class UIEngineSystem : EngineSystem
     {
         var rt = Runtime.Current;
         if (rt == null || rt.HasQuit) return;
+        if (!ReferenceEquals(rt, _owner))
+        {
+            // A new engine run: nothing of the previous one's widgets, tweens or overlays survives.
+            _owner = rt;
+            UISystem.ResetForTests();
+            UICamera.Reset();
+            Tweens.KillAll();
+            HostOverlays.Reset();
+        }
         if (rt.GetSystem<UIEngineSystem>() == null) rt.AddSystem(new UIEngineSystem());
     }
 
-    public override void OnAttach() => UICamera.Reset();
+    private static Runtime? _owner;
+
 
     public override void OnInputSampled()
     {

@@ -55,7 +55,8 @@ public static class UISystem
     internal static void Register(UIWidget w)
     {
         UIEngineSystem.Ensure();
-        if (w.sequence != 0) return;
+        if (_widgets.Contains(w)) return;
+        if (w.sequence == 0) w.sequence = ++_sequence;
         w.sequence = ++_sequence;
         _widgets.Add(w);
         _widgetOf.TryAdd(w.gameObject, w);
@@ -82,6 +83,7 @@ public static class UISystem
 
     internal static void RegisterPanel(UIPanel p)
     {
+        UIEngineSystem.Ensure();
         if (p.sequence == 0) p.sequence = ++_sequence;
         _panelOf.TryAdd(p.gameObject, p);
     }
@@ -91,7 +93,7 @@ public static class UISystem
         if (p._gameObject is { } go && _panelOf.TryGetValue(go, out var cur) && ReferenceEquals(cur, p)) _panelOf.Remove(go);
     }
 
-    internal static void RegisterPixelSpace(UIPixelSpace s) => _pixelSpaces.Add(s.gameObject);
+    internal static void RegisterPixelSpace(UIPixelSpace s) { UIEngineSystem.Ensure(); _pixelSpaces.Add(s.gameObject); }
     internal static void UnregisterPixelSpace(UIPixelSpace s) { if (s._gameObject is { } go) _pixelSpaces.Remove(go); }
 
     internal static void RegisterHitArea(UIHitArea h)
@@ -103,7 +105,7 @@ public static class UISystem
 
     internal static void UnregisterHitArea(UIHitArea h) => _hitAreas.Remove(h);
 
-    internal static void RegisterScrollView(UIScrollView s) { if (!_scrollViews.Contains(s)) _scrollViews.Add(s); }
+    internal static void RegisterScrollView(UIScrollView s) { UIEngineSystem.Ensure(); if (!_scrollViews.Contains(s)) _scrollViews.Add(s); }
     internal static void UnregisterScrollView(UIScrollView s) => _scrollViews.Remove(s);
 
     /// <summary>The first widget on <paramref name="go"/>, if any.</summary>
