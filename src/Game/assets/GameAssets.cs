@@ -11,6 +11,10 @@ public static class GameAssets
         // The level tables and other text shipped in Game.dll ("level", "task", "challenge", "vs").
         Resources.RegisterEmbeddedText(typeof(GameAssets).Assembly, TextPrefix);
 
+        // Music, sound effects and the full-screen fade picture.
+        AudioAssets.Register();
+        Resources.Register("black", () => new Engine.Rendering.Texture2D(4, 4, new Color(0f, 0f, 0f, 1f)) { name = "black" });
+
         // Keep last: a defect in a shipped table stops start-up here with the table, line and field.
         LevelLoader.ValidateTables();
     }

@@ -1,0 +1,30 @@
+namespace Desktop;
+
+/// <summary>The texts the desktop host shows: toasts by id and the text-entry prompts.</summary>
+public static class HostTexts
+{
+    public static readonly IReadOnlyDictionary<int, string> Toasts = new Dictionary<int, string>
+    {
+        [101] = "Your opponent left the match. You win!",
+        [102] = "Your opponent has left.",
+        [103] = "Rematch request sent.",
+        [104] = "No opponent found. Please try again.",
+        [105] = "Your name has been changed.",
+        [106] = "That name could not be used.",
+        [109] = "Connected to the server.",
+        [110] = "Could not connect to the server.",
+        [111] = "Your opponent declined the rematch.",
+        [112] = "Connection lost. Back to the menu.",
+        [113] = "No network access, please check it.",
+    };
+
+    public const int DIALOG_CHAT = 501;
+    public const int DIALOG_RENAME = 502;
+
+    public const string ChatPrompt = "Say something";
+    public const string RenamePrompt = "Enter your new name (1\u201316 characters)";
+    public const int ChatMaxLength = 120;
+    public const int NameMaxLength = 16;
+
+    public static string StorePrompt(string productId) => "Test store: buy \"" + productId + "\"? Enter buys, Escape cancels";
+}
