@@ -1,4 +1,7 @@
+using System.Reflection;
 using Engine;
+using Engine.Demo;
+using Engine.RaylibBackend;
 
 namespace Desktop;
 
@@ -6,7 +9,94 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.Debug("archery: starting");
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("archery: " + error);
+            Console.Error.Write(Options.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(Options.Usage);
+            return 0;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("archery: stopped by an error: ", e);
+            return 1;
+        }
+    }
+
+    private static int Run(Options options)
+    {
+        var logFile = Environment.GetEnvironmentVariable("ARCHERY_LOG");
+        if (!string.IsNullOrWhiteSpace(logFile)) Log.AttachFile(logFile);
+
+        string settings = options.SettingsPath();
+        PlayerPrefs.Open(settings);
+        Log.Debug("archery: settings in " + settings);
+
+        RegisterModules();
+        if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
+        else if (!SceneLoader.IsRegistered(0)) SceneLoader.Register(0, PlaceholderScene, "placeholder");
+
+        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        using var runtime = Runtime.Start(backend, firstScene: 0);
+        ScreenshotAtFrame? shot = null;
+        if (options.Screenshot != null)
+        {
+            shot = new ScreenshotAtFrame(options.Screenshot, options.Frames!.Value);
+            runtime.AddSystem(shot);
+            runtime.Run();
+        }
+        else runtime.Run(options.Frames ?? 0);
+
+        if (shot is { Saved: false })
+        {
+            Log.Error("archery: the screenshot " + options.Screenshot + " was not saved");
+            return 1;
+        }
+        if (options.Headless && runtime.ExceptionCount > 0)
+        {
+            Log.Error("archery: " + runtime.ExceptionCount + " error(s) during the run");
+            return 1;
+        }
         return 0;
+    }
+
+    /// <summary>Runs the [Startup] methods of the game and of the desktop host files.</summary>
+    private static void RegisterModules()
+    {
+        Startup.RunAll(typeof(Program).Assembly);
+        try { Startup.RunAll(Assembly.Load(new AssemblyName("Game"))); }
+        catch (FileNotFoundException) { Log.Warning("archery: the game assembly is missing"); }
+    }
+
+    /// <summary>Scene 0 until the game registers its own: a camera over a plain background.</summary>
+    private static void PlaceholderScene()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var c = cam.AddComponent<Camera>();
+        c.clearFlags = CameraClearFlags.SolidColor;
+        c.backgroundColor = new Color(0.12f, 0.14f, 0.18f, 1f);
+    }
+
+    /// <summary>Saves the picture of frame N after it is drawn, then quits.</summary>
+    private sealed class ScreenshotAtFrame(string path, int frame) : EngineSystem
+    {
+        public bool Saved { get; private set; }
+
+        public override void OnEndOfFrame()
+        {
+            if (Time.frameCount != frame) return;
+            Saved = Runtime!.Backend.SaveScreenshot(path);
+            if (Saved) Log.Debug("archery: screenshot saved to " + path);
+            Application.Quit();
+        }
     }
 }

@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class Options
+{
+    public bool Demo { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Settings { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        "usage: archery [options]\n" +
+        "  --demo              run the engine's demo scene instead of the game\n" +
+        "  --headless          run without a window (needs --frames)\n" +
+        "  --frames N          run N frames, then quit\n" +
+        "  --screenshot FILE   save frame N (--frames) as a PNG, then quit\n" +
+        "  --settings FILE     settings file (default: $ARCHERY_SETTINGS, else the per-user configuration folder)\n" +
+        "  -h, --help          show this help\n";
+
+    /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> on a bad command line.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--demo": o.Demo = true; break;
+                case "--headless": o.Headless = true; break;
+                case "-h":
+                case "--help": o.Help = true; break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return null; }
+                    o.Screenshot = v;
+                    break;
+                }
+                case "--settings":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--settings needs a file name"; return null; }
+                    o.Settings = v;
+                    break;
+                }
+                default:
+                    error = "unknown option: " + a;
+                    return null;
+            }
+        }
+        if (o.Help) return o;
+        if (o.Headless && o.Frames == null) { error = "--headless needs --frames N"; return null; }
+        if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames N"; return null; }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        return o;
+    }
+
+    /// <summary>The settings file: the option, else $ARCHERY_SETTINGS, else the per-user default.</summary>
+    public string SettingsPath()
+    {
+        if (!string.IsNullOrWhiteSpace(Settings)) return Settings!;
+        var env = Environment.GetEnvironmentVariable("ARCHERY_SETTINGS");
+        return string.IsNullOrWhiteSpace(env) ? Engine.PlayerPrefs.DefaultPath() : env;
+    }
+}
