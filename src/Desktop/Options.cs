@@ -10,6 +10,7 @@ public sealed class Options
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Settings { get; private set; }
+    public string? Server { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -19,6 +20,7 @@ public sealed class Options
         "  --frames N          run N frames, then quit\n" +
         "  --screenshot FILE   save frame N (--frames) as a PNG, then quit\n" +
         "  --settings FILE     settings file (default: $ARCHERY_SETTINGS, else the per-user configuration folder)\n" +
+        "  --server HOST[:PORT] game server for online play (default: the \"server\" setting, else localhost:5678)\n" +
         "  -h, --help          show this help\n";
 
     /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> on a bad command line.</summary>
@@ -60,6 +62,14 @@ public sealed class Options
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--settings needs a file name"; return null; }
                     o.Settings = v;
+                    break;
+                }
+                case "--server":
+                {
+                    var v = Value();
+                    if (!Game.Online.TcpClient.TryParseServer(v, out _, out _))
+                    { error = "--server needs HOST or HOST:PORT (a host name or IPv4 address, a port from 1 to 65535)"; return null; }
+                    o.Server = v!.Trim();
                     break;
                 }
                 default:

@@ -40,6 +40,7 @@ public static class Program
         string settings = options.SettingsPath();
         PlayerPrefs.Open(settings);
         Log.Debug("archery: settings in " + settings);
+        if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
 
         RegisterModules();
         if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
