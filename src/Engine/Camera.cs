@@ -49,8 +49,17 @@ public partial class Camera : Behaviour
     {
         get
         {
-            var list = new List<Camera>(LiveList());
-            var sorted = list.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToArray();
+            var live = LiveList();
+            var sorted = new Camera[live.Count];
+            for (int i = 0; i < sorted.Length; i++) sorted[i] = live[i];
+            // Insertion sort: stable (ties keep activation order) and there are only a few cameras.
+            for (int i = 1; i < sorted.Length; i++)
+            {
+                var c = sorted[i];
+                int j = i - 1;
+                while (j >= 0 && sorted[j].depth > c.depth) { sorted[j + 1] = sorted[j]; j--; }
+                sorted[j + 1] = c;
+            }
             return sorted;
         }
     }

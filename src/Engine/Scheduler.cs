@@ -88,7 +88,7 @@ internal sealed class Scheduler
         int n = 0;
         while (n < _calls.Count && _calls[n].Due <= now) n++;
         if (n == 0) return;
-        _due.AddRange(_calls.GetRange(0, n));
+        for (int i = 0; i < n; i++) _due.Add(_calls[i]);
         _calls.RemoveRange(0, n);
         for (int i = 0; i < _due.Count; i++)
         {
