@@ -77,6 +77,36 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => _tag == t;
 
+    /// <summary>
+    /// "Show / hide with its children", the widget toolkit's rule. Off clears this object's own flag
+    /// only (the descendants' own flags are kept). On sets it and, when none of the direct children is
+    /// switched on, switches the children on by the same rule, recursively; a deliberately hidden part
+    /// under a child that is on stays hidden.
+    /// </summary>
+    public void SetActiveWithChildren(bool state)
+    {
+        if (!state) { SetActive(false); return; }
+        var children = _transform._children;
+        bool anyOn = false;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i]._gameObject!._activeSelf) { anyOn = true; break; }
+        if (!anyOn)
+            foreach (var c in children.ToArray()) c._gameObject!.ActivateChildrenFirst();
+        SetActive(true);
+    }
+
+    // Children are switched on before the parent so that the whole subtree becomes active in one go.
+    private void ActivateChildrenFirst()
+    {
+        var children = _transform._children;
+        bool anyOn = false;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i]._gameObject!._activeSelf) { anyOn = true; break; }
+        if (!anyOn)
+            foreach (var c in children.ToArray()) c._gameObject!.ActivateChildrenFirst();
+        SetActive(true);
+    }
+
     // ---- components ----
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());

@@ -101,6 +101,17 @@ public static class Resources
         lock (Gate) return Cache.Keys.ToList();
     }
 
+    /// <summary>
+    /// Frees every loaded asset that no object of the running world references: the fields of every
+    /// live component are followed (through arrays, lists and the engine's and game's own classes, such
+    /// as a material holding a texture). Assets kept only in static fields count as unused.
+    /// </summary>
+    public static void UnloadUnused()
+    {
+        var reached = AssetReferences.Reachable();
+        UnloadUnused(a => reached.Contains(a));
+    }
+
     /// <summary>Asks <paramref name="isReferenced"/> about every loaded asset and frees those no one uses.</summary>
     public static void UnloadUnused(Func<object, bool> isReferenced)
     {
