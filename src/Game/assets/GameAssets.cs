@@ -19,6 +19,25 @@ public static class GameAssets
         LevelLoader.ValidateTables();
     }
 
+    /// <summary>
+    /// Start-up of the program: registers everything before any scene is built. A defect in a shipped
+    /// level table ends the program here with the table, line and field, instead of a game with
+    /// stages missing.
+    /// </summary>
+    [Startup(-100)]
+    internal static void RegisterAtStartUp()
+    {
+        try
+        {
+            RegisterAll();
+        }
+        catch (LevelTableException e)
+        {
+            Log.Error("archery: cannot start: " + e.Message);
+            Environment.Exit(2);
+        }
+    }
+
     /// <summary>Manifest-name prefix of the embedded text files (see Game.csproj).</summary>
     internal const string TextPrefix = "resources/";
 }
