@@ -62,7 +62,7 @@ void main()
     if (lit > 0.5)
     {
         vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing) n = -n;
+        if (gl_FrontFacing) n = -n; // the engine's front faces are the ones the mirror turned round
         float d = max(dot(n, -sunDir), 0.0);
         vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
         c.rgb *= amb + sunColor * d;
