@@ -6,6 +6,8 @@ namespace Desktop;
 public sealed class Options
 {
     public bool Demo { get; private set; }
+    /// <summary>"--demo widgets": the widget gallery instead of the engine's demo scene.</summary>
+    public bool DemoWidgets { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -16,6 +18,7 @@ public sealed class Options
     public const string Usage =
         "usage: archery [options]\n" +
         "  --demo              run the engine's demo scene instead of the game\n" +
+        "  --demo widgets      run the widget gallery instead of the game\n" +
         "  --headless          run without a window (needs --frames)\n" +
         "  --frames N          run N frames, then quit\n" +
         "  --screenshot FILE   save frame N (--frames) as a PNG, then quit\n" +
@@ -38,7 +41,10 @@ public sealed class Options
             }
             switch (a)
             {
-                case "--demo": o.Demo = true; break;
+                case "--demo":
+                    o.Demo = true;
+                    if (i + 1 < args.Count && args[i + 1] == "widgets") { o.DemoWidgets = true; i++; }
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "-h":
                 case "--help": o.Help = true; break;

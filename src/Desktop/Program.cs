@@ -43,7 +43,8 @@ public static class Program
         if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
 
         RegisterModules();
-        if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
+        if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
+        else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
         else if (!SceneLoader.IsRegistered(0)) SceneLoader.Register(0, PlaceholderScene, "placeholder");
 
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();

@@ -130,6 +130,7 @@ public static class HostOverlays
                 if (c == '\b') { if (_entryText.Length > 0) _entryText.Length--; continue; }
                 if (c == '\r' || c == '\n' || c == 27 || char.IsControl(c)) continue;
                 if (_entryText.Length < _entryMax) _entryText.Append(c);
+                _caretClock = 0;
             }
             if (raw.GetKeyDown(KeyCode.Backspace) && !raw.inputString.Contains('\b') && _entryText.Length > 0)
             {
@@ -141,9 +142,8 @@ public static class HostOverlays
         }
         // The capture outlives the box until its keys and the pointer are let go, so the release of
         // Escape or Enter never reaches the game as a back key or a tap.
-        if (!_entryOpen && _holdingCapture
-            && !raw.GetKey(KeyCode.Escape) && !raw.GetKey(KeyCode.Return)
-            && !raw.GetKey(KeyCode.Backspace) && !raw.GetMouseButton(0))
+        if (!_entryOpen && _holdingCapture && !Held(raw, KeyCode.Escape) && !Held(raw, KeyCode.Return)
+            && !Held(raw, KeyCode.Backspace) && !raw.GetMouseButton(0) && !raw.GetMouseButtonUp(0))
         {
             _holdingCapture = false;
             Input.ReleaseCapture(CaptureOwner);
@@ -157,6 +157,9 @@ public static class HostOverlays
             if (_toastLeft <= 0) _toast = null;
         }
     }
+
+    /// <summary>Held now, or let go this very frame (the game would see that release).</summary>
+    private static bool Held(InputReader raw, KeyCode k) => raw.GetKey(k) || raw.GetKeyUp(k);
 
     /// <summary>Builds <see cref="drawList"/>: the toast, then the box on top. The engine calls this in the overlay pass.</summary>
     public static void BuildDrawList()
@@ -187,7 +190,7 @@ public static class HostOverlays
 
     private static void DrawTextEntry(UIAtlas atlas, float w, float h, float k)
     {
-        Sprite(atlas, "white", 0, 0, w, h, new Color(0, 0, 0, 0.55f));
+        Sprite(atlas, "white", 0, 0, w, h, new Color(0.04f, 0.03f, 0.02f, 0.62f));
         float pw = MathF.Min(w * 0.9f, 520 * k), ph = 250 * k;
         float px = (w - pw) * 0.5f, py = (h - ph) * 0.5f - 40 * k;
         Sprite(atlas, "panel", px, py, pw, ph, Color.white);
@@ -211,7 +214,7 @@ public static class HostOverlays
         float tx = fx + 18 * k - shift, ty = fy + (fh - field.LineHeight) * 0.5f;
         drawList.SetClip(new UIPixelRect(fx + 10 * k, fy, fw - 20 * k, fh));
         UITextDrawer.Draw(drawList, field, regular, textSize, tx, ty, ColorBytes.FromBytes(40, 30, 24));
-        if ((_caretClock % 1f) < 0.6f)
+        if (_caretClock < 1f || (_caretClock % 1f) < 0.6f)
             Sprite(atlas, "white", tx + field.Width + 2 * k, ty + 4 * k, MathF.Max(2, 2.5f * k), field.LineHeight - 8 * k, UIDefaultSkin.ButtonBottom);
         drawList.SetClip(null);
 

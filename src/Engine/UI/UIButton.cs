@@ -14,8 +14,8 @@ public class UIButton : Behaviour, IUIPressHandler, IUIHoverHandler, IUIClickHan
     /// <summary>The widget tinted and given the state sprites (the object's own widget unless set).</summary>
     public UIWidget? tweenTarget;
     public Color hover = new(0.93f, 0.93f, 0.93f, 1f);
-    public Color pressed = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color disabledColor = new(0.55f, 0.55f, 0.55f, 1f);
+    public Color pressed = new(0.86f, 0.86f, 0.86f, 1f);
+    public Color disabledColor = new(0.7f, 0.7f, 0.7f, 1f);
     /// <summary>Seconds of real time a colour change takes.</summary>
     public float duration = 0.1f;
     public List<EventDelegate> onClick = new();

@@ -4,7 +4,7 @@ using Engine.Assets;
 namespace Engine.UI;
 
 /// <summary>
-/// The toolkit's own sprites, painted at start-up: "panel", "button", "button_blue", "frame",
+/// The toolkit's own sprites, painted at start-up: "panel", "button", "button_blue", "button_grey", "frame",
 /// "round", "star", "coin", "lock", "arrow", plus "white", "toast" and "field" for plain fills and
 /// the host overlays. The game adds the sprites its screens name through <see cref="Contribute"/>
 /// before the atlas is first used; all of them share one texture.
@@ -79,6 +79,7 @@ public static class UIDefaultSkin
 
         AddButton(b, "button", ButtonTop, ButtonBottom, ButtonLip);
         AddButton(b, "button_blue", BlueTop, BlueBottom, BlueLip);
+        AddButton(b, "button_grey", ColorBytes.FromBytes(206, 206, 206), ColorBytes.FromBytes(150, 150, 150), ColorBytes.FromBytes(104, 104, 104));
 
         // The frame's inside must stay see-through: paint it as a ring of rounded rectangles.
         b.AddSliced("frame", 64, 64, 22, p =>
@@ -153,7 +154,7 @@ public static class UIDefaultSkin
         {
             p.FillRoundedRect(1, 1, 46, 46, 11, ColorBytes.FromBytes(196, 160, 120));
             p.FillRoundedRect(2.5f, 3.5f, 43, 42, 9.5f, Color.white);
-            p.FillRoundedRect(2.5f, 3.5f, 43, 6, 4, ColorBytes.FromBytes(236, 236, 236));
+            p.FillRoundedRect(4, 4.5f, 40, 3, 1.5f, ColorBytes.FromBytes(238, 234, 228));
         });
     }
 

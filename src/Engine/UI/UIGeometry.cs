@@ -31,6 +31,22 @@ public static class UIGeometry
         list.AddQuad(texture, tl, bl, br, tr);
     }
 
+    /// <summary>A quad cut to the local rectangle (cx0, cy0)–(cx1, cy1), its texture coordinates cut to match.</summary>
+    public static void ClippedQuad(UIDrawList list, Texture texture, in UIAffine m,
+        float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color c,
+        float cx0, float cy0, float cx1, float cy1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float nx0 = MathF.Max(x0, cx0), nx1 = MathF.Min(x1, cx1);
+        float ny0 = MathF.Max(y0, cy0), ny1 = MathF.Min(y1, cy1);
+        if (nx1 <= nx0 || ny1 <= ny0) return;
+        float fu0 = (nx0 - x0) / (x1 - x0), fu1 = (nx1 - x0) / (x1 - x0);
+        // y runs up while v runs down: the top edge (y1) is v0.
+        float fv0 = (y1 - ny1) / (y1 - y0), fv1 = (y1 - ny0) / (y1 - y0);
+        Quad(list, texture, m, nx0, ny0, nx1, ny1,
+            u0 + (u1 - u0) * fu0, v0 + (v1 - v0) * fv0, u0 + (u1 - u0) * fu1, v0 + (v1 - v0) * fv1, c);
+    }
+
     /// <summary>A quad given straight in screen pixels (x, y top-left, y down).</summary>
     public static void PixelQuad(UIDrawList list, Texture texture, float x, float y, float w, float h,
         float u0, float v0, float u1, float v1, byte r, byte g, byte b, byte a)
@@ -60,8 +76,23 @@ public static class UIGeometry
         if (flipHorizontal) (u0, u1) = (u1, u0);
         if (flipVertical) (v0, v1) = (v1, v0);
 
-        if (type == UISpriteType.Sliced && s.hasBorder)
+        if ((type == UISpriteType.Sliced || type == UISpriteType.Filled) && s.hasBorder)
         {
+            // A filled sliced sprite keeps its rounded ends: the slices are cut at the fill line.
+            float cx0 = x0, cy0 = y0, cx1 = x1, cy1 = y1;
+            if (type == UISpriteType.Filled)
+            {
+                fill = fill < 0 ? 0 : fill > 1 ? 1 : fill;
+                if (fill <= 0) return;
+                if (direction == UIFillDirection.Horizontal)
+                {
+                    if (!invertFill) cx1 = x0 + (x1 - x0) * fill; else cx0 = x1 - (x1 - x0) * fill;
+                }
+                else
+                {
+                    if (!invertFill) cy1 = y0 + (y1 - y0) * fill; else cy0 = y1 - (y1 - y0) * fill;
+                }
+            }
             float ps = atlas.pixelSize;
             float bl = s.borderLeft * ps, br = s.borderRight * ps, bt = s.borderTop * ps, bb = s.borderBottom * ps;
             if (flipHorizontal) (bl, br) = (br, bl);
@@ -80,7 +111,8 @@ public static class UIGeometry
             Span<float> vs = stackalloc float[] { v0, v0 + dv * vb0, v1 - dv * vb1, v1 };
             for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
-                Quad(list, tex, m, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], c);
+                ClippedQuad(list, tex, m, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], c,
+                    cx0, cy0, cx1, cy1);
             return;
         }
 

@@ -45,6 +45,7 @@ public static class UIWidgetGallery
         {
             float x = (i % 2) * 200 - 100, y = 30 - (i / 2) * 80;
             var b = MakeButton(panel.gameObject, names[i], x, y, i == 1 ? "button_blue" : "button");
+            if (i == 3) b.disabledSprite = "button_grey";
             b.SetState((UIButtonState)i, true);
         }
 
@@ -81,6 +82,7 @@ public static class UIWidgetGallery
         var bar = Add<UISprite>(root, "bar", 0, -118, 392, 18, 2);
         bar.spriteName = "button";
         bar.type = UISpriteType.Filled;
+        bar.height = 20;
         bar.fillAmount = 0.65f;
         var barText = Add<UILabel>(root, "barText", 0, -118, 10, 10, 3);
         barText.font = UIFont.Bold;

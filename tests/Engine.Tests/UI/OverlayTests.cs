@@ -1,0 +1,87 @@
+using Engine.Overlays;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class OverlayTests
+{
+    public sealed class BackKeyWatcher : Behaviour
+    {
+        public int backs, taps;
+        public override void Update()
+        {
+            if (Input.backKeyUp) backs++;
+            if (Input.GetMouseButtonDown(0)) taps++;
+        }
+    }
+
+    [Fact]
+    public void Toasts_are_recorded_the_newest_replaces_and_they_go_after_about_two_seconds()
+    {
+        using var f = new UIFixture();
+        HostOverlays.ShowToast("No network");
+        f.rt.RunFrames(30);
+        HostOverlays.ShowToast("Not enough coins");
+        Assert.Equal("Not enough coins", HostOverlays.currentToast);
+        Assert.Equal(new[] { "No network", "Not enough coins" }, HostOverlays.toastHistory);
+        f.rt.RunFrames(10);
+        Assert.True(HostOverlays.drawList.quadCount > 0);
+        // A toast takes no clicks.
+        Assert.Null(UISystem.HitTest(new Vector2(Screen.width / 2f, 150)));
+        f.rt.RunFrames(115);
+        Assert.Null(HostOverlays.currentToast);
+        f.rt.RunFrames(1);
+        Assert.Equal(0, HostOverlays.drawList.quadCount);
+    }
+
+    [Fact]
+    public void The_text_entry_box_takes_typing_caps_the_length_and_confirms_with_enter()
+    {
+        BackKeyWatcher w = null!;
+        Recorder button = null!;
+        using var f = new UIFixture(u =>
+        {
+            w = new GameObject("watch").AddComponent<BackKeyWatcher>();
+            button = UIFixture.Clickable(u.root, "bt", 0, 0, 200, 100);
+        });
+        string? confirmed = null;
+        HostOverlays.OpenTextEntry("Your name", "Rob", 8, s => confirmed = s);
+        f.rt.Headless.Type("in Hood!!");
+        f.rt.RunFrames(1);
+        Assert.Equal("Robin Ho", HostOverlays.textEntryText);
+        f.rt.Headless.PressKey(KeyCode.Backspace);
+        f.rt.RunFrames(2);
+        Assert.Equal("Robin H", HostOverlays.textEntryText);
+        f.Tap(0, 0);                                  // the pointer does not reach the widgets
+        Assert.Equal(0, button.clicks);
+        f.rt.Headless.PressKey(KeyCode.Return);
+        f.rt.RunFrames(3);
+        Assert.Equal("Robin H", confirmed);
+        Assert.False(HostOverlays.isTextEntryOpen);
+        Assert.Equal(0, w.backs);                     // Backspace while typing was no back key
+        Assert.Equal(0, w.taps);
+        f.Tap(0, 0);
+        Assert.Equal(1, button.clicks);
+    }
+
+    [Fact]
+    public void Escape_cancels_the_box_and_never_counts_as_the_back_key()
+    {
+        BackKeyWatcher w = null!;
+        using var f = new UIFixture(_ => w = new GameObject("watch").AddComponent<BackKeyWatcher>());
+        bool cancelled = false;
+        string? confirmed = null;
+        HostOverlays.OpenTextEntry("Chat", "", 30, s => confirmed = s, () => cancelled = true);
+        f.rt.Headless.KeyDown(KeyCode.Escape);
+        f.rt.RunFrames(1);
+        Assert.True(cancelled);
+        Assert.False(HostOverlays.isTextEntryOpen);
+        f.rt.Headless.KeyUp(KeyCode.Escape);          // released after the box has gone
+        f.rt.RunFrames(3);
+        Assert.Equal(0, w.backs);
+        Assert.Null(confirmed);
+        f.rt.Headless.BackKey();                      // a later Escape is the back key again
+        f.rt.RunFrames(3);
+        Assert.Equal(1, w.backs);
+    }
+}
