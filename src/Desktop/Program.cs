@@ -36,6 +36,7 @@ public static class Program
     {
         var logFile = Environment.GetEnvironmentVariable("ARCHERY_LOG");
         if (!string.IsNullOrWhiteSpace(logFile)) Log.AttachFile(logFile);
+        Runtime.BreakOnException = Environment.GetEnvironmentVariable("ARCHERY_BREAK_ON_EXCEPTION") == "1";
 
         string settings = options.SettingsPath();
         PlayerPrefs.Open(settings);

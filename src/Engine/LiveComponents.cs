@@ -13,7 +13,12 @@ internal sealed class LiveList<T> : LiveListBase where T : Behaviour
     public readonly List<T> Items = new();
     public override Type ItemType => typeof(T);
     public override void AddItem(Behaviour b) => Items.Add((T)b);
-    public override void RemoveItem(Behaviour b) => Items.Remove((T)b);
+    public override void RemoveItem(Behaviour b)
+    {
+        // By reference: destroyed components compare equal to each other.
+        for (int i = Items.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(Items[i], b)) { Items.RemoveAt(i); return; }
+    }
     public override void ClearItems() => Items.Clear();
 }
 

@@ -135,3 +135,26 @@ public class SettingsFlushTests : IDisposable
         Assert.Equal("robin", PlayerPrefs.GetString("name", ""));
     }
 }
+
+public class SwitchOffAtCreationTests : EngineTest
+{
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    public void AnObjectMaySwitchItselfOffDuringItsOwnCallbacks(string when)
+    {
+        var go = new GameObject("hider");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        Action<Probe> hide = self => self.gameObject.SetActive(false);
+        if (when == "Awake") p.onAwake = hide;
+        if (when == "OnEnable") p.onEnable = hide;
+        if (when == "Start") p.onStart = hide;
+        go.SetActive(true);
+        Rt.RunFrames(2);
+        Assert.False(go.activeSelf);
+        Assert.Empty(Only("hider.Update"));
+        if (when == "Awake") Assert.DoesNotContain("hider.OnEnable", Probe.Journal);
+    }
+}
