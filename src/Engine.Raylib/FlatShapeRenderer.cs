@@ -26,16 +26,21 @@ internal sealed class FlatShapeRenderer : EngineSystem
     private static readonly Vector3[] Sphere = BuildSphere(10, 16);
     private readonly Vector3[] _world = new Vector3[8];
 
-    public override int Order => -100;
+    // After the scene renderer: that one clears each camera's picture and draws the meshes; flat
+    // shapes go on top. Without it, this pass clears the screen itself.
+    public override int Order => 1100;
 
     public override void OnRender(RenderStage stage)
     {
         if (stage != RenderStage.Cameras3D) return;
         _shapes ??= LiveComponents.Of<FlatShape>();
+        if (_shapes.Count == 0) return;
+        bool sceneRendererDrew = Runtime?.GetSystem<Rendering.SceneRenderer>() != null;
         var cameras = Camera.allCameras;
         foreach (var cam in cameras)
         {
-            if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            if (cam.targetTexture != null) continue;
+            if (!sceneRendererDrew && cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 RL.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
             RL.BeginMode3D(Convert.ToRaylib(cam));
             Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
