@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Foundation;
 
@@ -54,8 +55,7 @@ public class InputManager : Behaviour
                     break;
                 }
             }
-            // The widget layer claims the pointer while it is over a widget that takes clicks.
-            if (!uiActive && Input.pointerClaimedBy == null)
+            if (!uiActive && !UICamera.IsPointerOverWidget)
             {
                 foreach (var d in gameInputDelegateList.ToArray())
                 {

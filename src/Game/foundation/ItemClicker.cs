@@ -1,9 +1,10 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Foundation;
 
 /// <summary>Sits on a scene or stage card: a tap calls the list's listener with the list id and the card id.</summary>
-public class ItemClicker : Behaviour
+public class ItemClicker : Behaviour, IUIClickHandler
 {
     public int scrollViewId;
     public int id;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
@@ -18,13 +19,6 @@ internal sealed class RecordingDelegate : InputDelegate
     public bool HandleKeyEvent(int keyCode) => false;
     public bool HandleKeyUpEvent(int keyCode) { keysUp.Add(keyCode); return handlesBack; }
     public override string ToString() => label;
-}
-
-/// <summary>Stands for the widget layer: claims the pointer each frame before the dispatcher runs.</summary>
-[ExecutionOrder(-100)]
-internal sealed class PointerOverWidget : Behaviour
-{
-    public override void Update() => Input.ClaimPointer(this);
 }
 
 public class InputManagerTests : IDisposable
@@ -86,17 +80,39 @@ public class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_on_a_widget_is_not_passed_to_the_game()
+    public void A_touch_on_a_widget_that_takes_clicks_is_not_passed_to_the_game()
     {
         var g = new RecordingDelegate();
         _im.AddGameSceneInputDelegate(g);
-        var widget = new GameObject("widget").AddComponent<PointerOverWidget>();
-        Hl.PointerDown(10, 10);
+        var root = new GameObject("UI Root");
+        root.AddComponent<UIRoot>();
+        var button = new GameObject("button");
+        button.transform.SetParent(root.transform, false);
+        var sprite = button.AddComponent<UISprite>();
+        sprite.width = 100;
+        sprite.height = 100;
+        var hit = button.AddComponent<UIHitArea>();
+        _rt.RunFrames(1);
+
+        Hl.PointerDown(Screen.width / 2f, Screen.height / 2f);
         _rt.RunFrames(1);
         Assert.Equal(0, g.touches);
-        widget.enabled = false;
+        Hl.PointerUp();
+        _rt.RunFrames(1);
+
+        // Away from the widget the touch reaches the game.
+        Hl.PointerDown(5, 5);
         _rt.RunFrames(1);
         Assert.Equal(1, g.touches);
+        Hl.PointerUp();
+        _rt.RunFrames(2);
+
+        // A widget that takes no clicks does not hold the touch back.
+        hit.enabled = false;
+        int before = g.touches;
+        Hl.PointerDown(Screen.width / 2f, Screen.height / 2f);
+        _rt.RunFrames(1);
+        Assert.Equal(before + 1, g.touches);
     }
 
     [Theory]
