@@ -14,6 +14,9 @@ public sealed class Options
     public string? Settings { get; private set; }
     public string? Server { get; private set; }
     public bool Help { get; private set; }
+    public bool TestStore { get; private set; }
+    public bool TestAdverts { get; private set; }
+    public bool LowEnd { get; private set; }
 
     public const string Usage =
         "usage: archery [options]\n" +
@@ -24,6 +27,9 @@ public sealed class Options
         "  --screenshot FILE   save frame N (--frames) as a PNG, then quit\n" +
         "  --settings FILE     settings file (default: $ARCHERY_SETTINGS, else the per-user configuration folder)\n" +
         "  --server HOST[:PORT] game server for online play (default: the \"server\" setting, else localhost:5678)\n" +
+        "  --low-end           answer the device queries as a weak, old phone (fewer effects)\n" +
+        "  --test-store        developer switch: purchases are confirmed and granted without payment\n" +
+        "  --test-adverts      developer switch: rewarded videos are always ready and complete at once\n" +
         "  -h, --help          show this help\n";
 
     /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> on a bad command line.</summary>
@@ -46,6 +52,9 @@ public sealed class Options
                     if (i + 1 < args.Count && args[i + 1] == "widgets") { o.DemoWidgets = true; i++; }
                     break;
                 case "--headless": o.Headless = true; break;
+                case "--low-end": o.LowEnd = true; break;
+                case "--test-store": o.TestStore = true; break;
+                case "--test-adverts": o.TestAdverts = true; break;
                 case "-h":
                 case "--help": o.Help = true; break;
                 case "--frames":

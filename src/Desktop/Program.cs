@@ -43,6 +43,7 @@ public static class Program
         Log.Debug("archery: settings in " + settings);
         if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
 
+        DesktopHostSetup.Install(options.TestStore, options.TestAdverts, options.LowEnd);
         RegisterModules();
         if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");

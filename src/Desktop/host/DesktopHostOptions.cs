@@ -27,3 +27,37 @@ public sealed class DesktopHostOptions
     /// <summary>Keeps the analytics events in <see cref="DesktopHost.Events"/> (tests).</summary>
     public bool RecordEvents { get; set; }
 }
+
+/// <summary>Builds the desktop host for a run of the program.</summary>
+public static class DesktopHostSetup
+{
+    /// <summary>
+    /// Hands the game a desktop host with the switches of the command line. The game server counts
+    /// as local when the "server" setting is empty (the built-in localhost) or names this machine.
+    /// </summary>
+    public static DesktopHost Install(bool simulatedStore, bool simulatedAdverts, bool lowEndProfile)
+    {
+        var options = new DesktopHostOptions
+        {
+            SimulatedStore = simulatedStore,
+            SimulatedAdverts = simulatedAdverts,
+            LowEndProfile = lowEndProfile,
+            ServerIsLoopback = () => IsLoopbackServer(Engine.PlayerPrefs.GetString(Game.Online.TcpClient.SERVER_SETTING, "")),
+        };
+        var host = new DesktopHost(new WidgetOverlays(), options);
+        Game.Foundation.Platform.configuredHost = host;
+        if (simulatedStore) Engine.Log.Warning("archery: test store on: purchases are granted without payment");
+        if (simulatedAdverts) Engine.Log.Warning("archery: test adverts on: rewarded videos complete at once");
+        if (lowEndProfile) Engine.Log.Debug("archery: low-end device profile");
+        return host;
+    }
+
+    /// <summary>True for an empty setting (the built-in localhost) and for names and addresses of this machine.</summary>
+    public static bool IsLoopbackServer(string? setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting)) return true;
+        if (!Game.Online.TcpClient.TryParseServer(setting, out string host, out _)) return true;
+        if (string.Equals(host.TrimEnd('.'), "localhost", StringComparison.OrdinalIgnoreCase)) return true;
+        return System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip);
+    }
+}

@@ -1,0 +1,65 @@
+using Desktop;
+using Engine;
+using Engine.Overlays;
+using Game.Foundation;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>The desktop host on the engine's own overlays, as the headless program runs it.</summary>
+public class DesktopOverlayTests : GameVarFixture, IDisposable
+{
+    private readonly Runtime _rt;
+
+    public DesktopOverlayTests()
+    {
+        Platform.Reset();
+        _rt = Runtime.StartHeadless();
+        Platform.configuredHost = new DesktopHost(new WidgetOverlays());
+        new GameObject("Platform").AddComponent<Platform>();
+    }
+
+    public new void Dispose()
+    {
+        _rt.Dispose();
+        Platform.Reset();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_toast_from_the_mailbox_is_shown_once_and_the_newest_replaces_it()
+    {
+        Platform.toast_id = 110;
+        _rt.RunFrames(1);
+        Assert.Equal("Could not connect to the server.", HostOverlays.currentToast);
+        Platform.toast_id = 109;
+        _rt.RunFrames(1);
+        Assert.Equal("Connected to the server.", HostOverlays.currentToast);
+        Assert.Equal(new[] { "Could not connect to the server.", "Connected to the server." }, HostOverlays.toastHistory);
+    }
+
+    [Fact]
+    public void Typing_a_new_name_in_the_box_renames_without_the_keys_reaching_the_game()
+    {
+        Platform.ShowOriginalDialog(502);
+        Assert.True(HostOverlays.isTextEntryOpen);
+        _rt.Headless.Type("Tell");
+        _rt.RunFrames(1);
+        _rt.Headless.PressKey(KeyCode.Return);
+        _rt.RunFrames(3);
+        Assert.False(HostOverlays.isTextEntryOpen);
+        Assert.Equal("Tell", Platform.user_name);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("localhost", true)]
+    [InlineData("LOCALHOST:7000", true)]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("127.1.2.3:5678", true)]
+    [InlineData("games.example.org", false)]
+    [InlineData("10.0.0.5:5678", false)]
+    public void The_server_setting_tells_whether_the_game_server_is_on_this_machine(string setting, bool loopback)
+    {
+        Assert.Equal(loopback, DesktopHostSetup.IsLoopbackServer(setting));
+    }
+}
