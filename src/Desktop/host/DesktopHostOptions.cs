@@ -33,7 +33,7 @@ public static class DesktopHostSetup
 {
     /// <summary>
     /// Hands the game a desktop host with the switches of the command line. The game server counts
-    /// as local when the "server" setting is empty (the built-in localhost) or names this machine.
+    /// as local when the address the online client will use names this machine.
     /// </summary>
     public static DesktopHost Install(bool simulatedStore, bool simulatedAdverts, bool lowEndProfile)
     {
@@ -42,7 +42,7 @@ public static class DesktopHostSetup
             SimulatedStore = simulatedStore,
             SimulatedAdverts = simulatedAdverts,
             LowEndProfile = lowEndProfile,
-            ServerIsLoopback = () => IsLoopbackServer(Engine.PlayerPrefs.GetString(Game.Online.TcpClient.SERVER_SETTING, "")),
+            ServerIsLoopback = () => IsLoopbackHost(Game.Foundation.GameHelper.isUseDns ? Game.Online.TcpClient.addressDns : Game.Online.TcpClient.address),
         };
         var host = new DesktopHost(new WidgetOverlays(), options);
         Game.Foundation.Platform.configuredHost = host;
@@ -52,12 +52,11 @@ public static class DesktopHostSetup
         return host;
     }
 
-    /// <summary>True for an empty setting (the built-in localhost) and for names and addresses of this machine.</summary>
-    public static bool IsLoopbackServer(string? setting)
+    /// <summary>True for "localhost" and the loopback addresses.</summary>
+    public static bool IsLoopbackHost(string? host)
     {
-        if (string.IsNullOrWhiteSpace(setting)) return true;
-        if (!Game.Online.TcpClient.TryParseServer(setting, out string host, out _)) return true;
-        if (string.Equals(host.TrimEnd('.'), "localhost", StringComparison.OrdinalIgnoreCase)) return true;
-        return System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip);
+        if (string.IsNullOrWhiteSpace(host)) return false;
+        if (string.Equals(host.Trim().TrimEnd('.'), "localhost", StringComparison.OrdinalIgnoreCase)) return true;
+        return System.Net.IPAddress.TryParse(host.Trim(), out var ip) && System.Net.IPAddress.IsLoopback(ip);
     }
 }

@@ -51,15 +51,16 @@ public class DesktopOverlayTests : GameVarFixture, IDisposable
     }
 
     [Theory]
-    [InlineData("", true)]
     [InlineData("localhost", true)]
-    [InlineData("LOCALHOST:7000", true)]
+    [InlineData("LOCALHOST.", true)]
     [InlineData("127.0.0.1", true)]
-    [InlineData("127.1.2.3:5678", true)]
+    [InlineData("127.1.2.3", true)]
+    [InlineData("::1", true)]
+    [InlineData("", false)]
     [InlineData("games.example.org", false)]
-    [InlineData("10.0.0.5:5678", false)]
-    public void The_server_setting_tells_whether_the_game_server_is_on_this_machine(string setting, bool loopback)
+    [InlineData("10.0.0.5", false)]
+    public void The_server_counts_as_local_when_it_is_this_machine(string host, bool loopback)
     {
-        Assert.Equal(loopback, DesktopHostSetup.IsLoopbackServer(setting));
+        Assert.Equal(loopback, DesktopHostSetup.IsLoopbackHost(host));
     }
 }
