@@ -46,6 +46,10 @@ public class NetManager
     public void Connect(bool isShowDialog)
     {
         isShowConnectingDialog = isShowDialog;
+        if (isShowDialog) Platform.checkNetwork = true;
+        Platform.event_id = Var.EVENT_PVP_BUTTON_LOGIN;
+        // Only the main thread asks for the dialog.
+        if (isShowDialog) GameHelper.getInstance().showDialog(1);
         lock (connectLock)
         {
             if (quitting.IsSet || connectThread != null) return;
