@@ -120,9 +120,9 @@ public class NetConnectTests : OnlineTestBase
         Assert.Equal(new[] { 1 }, DrainEvents());
         first.Dispose();
         var second = server.NextPeer();
-        Eventually(() => Facade.GetStatus(), "connected again");
-        Track();
-        Assert.Equal(new[] { 1 }, DrainEvents());
+        WaitForLoginEvent();
+        Assert.True(Facade.GetStatus());
+        Assert.Empty(DrainEvents());
         Assert.Null(NetManager.Instance()!.connectThread);
         Assert.Contains("TcpThreadReceiving Exception: the server closed the connection", log);
 
@@ -167,8 +167,8 @@ public class NetConnectTests : OnlineTestBase
         first.SendRaw(BadLength(length));
         Assert.True(first.SeesClose());
         server.NextPeer();
-        Eventually(() => Facade.GetStatus(), "connected again");
-        Track();
+        WaitForLoginEvent();
+        Assert.True(Facade.GetStatus());
         Assert.Contains(log, l => l.StartsWith("TcpThreadReceiving Exception: ", StringComparison.Ordinal) && l.Contains(length.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Null(Facade.On_Message());
     }
@@ -196,8 +196,8 @@ public class NetConnectTests : OnlineTestBase
         Thread.Sleep(20);
         first.Dispose();
         server.NextPeer();
-        Eventually(() => Facade.GetStatus(), "connected again");
-        Track();
+        WaitForLoginEvent();
+        Assert.True(Facade.GetStatus());
         Assert.Null(Facade.On_Message());
     }
 
@@ -214,10 +214,10 @@ public class NetConnectTests : OnlineTestBase
         Facade.call(false, 1, 23, null, null);
         Assert.True(sender.Join(FrameServer.Patience));
         server.NextPeer();
-        Eventually(() => Facade.GetStatus(), "connected again");
-        Track();
+        WaitForLoginEvent();
+        Assert.True(Facade.GetStatus());
         Assert.Contains(log, l => l.StartsWith("TcpThreadSending Exception: ", StringComparison.Ordinal));
-        Assert.Equal(new[] { 1 }, DrainEvents());
+        Assert.Empty(DrainEvents());
     }
 
     [Fact]

@@ -80,6 +80,24 @@ public abstract class OnlineTestBase : IDisposable
         return server.NextPeer();
     }
 
+    /// <summary>
+    /// Waits for the log-in event that a renewed connection pushes (the facade pushes it only once
+    /// the new connection is up and its threads run), then notes the new threads.
+    /// </summary>
+    protected void WaitForLoginEvent()
+    {
+        Eventually(() =>
+        {
+            var m = NetManager.Instance();
+            if (m == null) return false;
+            int e;
+            while ((e = m.pending_event.Dequeue()) != 0)
+                if (e == ApiCode.API_LOGIN_REQUEST) return true;
+            return false;
+        }, "the log-in event of a new connection");
+        Track();
+    }
+
     protected static List<int> DrainEvents()
     {
         var list = new List<int>();
