@@ -67,6 +67,10 @@ public static class UICamera
         WidgetUnderPointer = hit;
         if (hit is not null) Input.ClaimPointer(hit);
 
+        // The mouse wheel scrolls the list under the pointer.
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0 && hit is not null && FindDragScroll(hit) is { } wheelTarget) wheelTarget.scrollView?.Scroll(wheel);
+
         bool down = Input.GetMouseButtonDown(0);
         bool held = Input.GetMouseButton(0);
         bool up = Input.GetMouseButtonUp(0);
