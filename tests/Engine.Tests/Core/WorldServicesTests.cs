@@ -96,10 +96,10 @@ public class WorldServicesTests : EngineTest
     [Fact]
     public void LayersHaveNamesAndMasks()
     {
-        LayerMask.SetLayerName(9, "arrow");
-        Assert.Equal(9, LayerMask.NameToLayer("arrow"));
+        LayerMask.SetLayerName(29, "core-test-layer");
+        Assert.Equal(29, LayerMask.NameToLayer("core-test-layer"));
         Assert.Equal(-1, LayerMask.NameToLayer("nothing"));
-        Assert.Equal((1 << 9) | 1, LayerMask.GetMask("arrow", "Default"));
+        Assert.Equal((1 << 29) | 1, LayerMask.GetMask("core-test-layer", "Default"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameObject("x").layer = 32);
     }
 }
