@@ -57,7 +57,7 @@ public sealed class UIGlyphPage
             Subpixel = false,
         };
         int side = 128;
-        while (side < MathF.Sqrt(250f) * pixelSize) side *= 2;
+        while (side < MathF.Sqrt(130f) * pixelSize) side *= 2;
         Width = Height = side;
         Texture = new Texture2D(side, side) { name = "glyphs " + pixelSize, filterMode = FilterMode.Bilinear };
         _pixels = Texture.pixels;

@@ -184,7 +184,7 @@ public class UILabel : UIWidget
         float ppuLocal = MathF.Sqrt(det);
         if (ppuLocal <= 1e-4f) return;
         float emPixels = _printedSize * ppuLocal;
-        var page = font.GetPage((int)MathF.Round(emPixels));
+        var page = font.GetPage(PageSize(emPixels, ppuLocal, pixelsPerUnit));
         if (page == null) { FillFallback(list, m, bx, by, tint, emPixels); return; }
 
         if (effectStyle != UILabelEffect.None && effectColor.a > 0)
@@ -202,6 +202,20 @@ public class UILabel : UIWidget
             }
         }
         Glyphs(list, m, page, bx, by, tint, ppuLocal, false);
+    }
+
+    /// <summary>
+    /// The glyph page to draw from. A label at its authored scale (root units or screen pixels) gets
+    /// the exact pixel size, so it is sharp; a label being scaled by a tween snaps to a coarse ladder
+    /// of sizes, so a pop-in animation does not rasterise a new page every frame.
+    /// </summary>
+    private static int PageSize(float emPixels, float ppuLocal, float ppuRoot)
+    {
+        bool authored = MathF.Abs(ppuLocal / ppuRoot - 1f) < 0.01f || MathF.Abs(ppuLocal - 1f) < 0.01f;
+        if (authored || emPixels < 8f) return (int)MathF.Round(emPixels);
+        const float step = 1.12f;
+        float rung = MathF.Round(MathF.Log(emPixels) / MathF.Log(step));
+        return (int)MathF.Round(MathF.Pow(step, rung));
     }
 
     private void Glyphs(UIDrawList list, in UIAffine m, UIGlyphPage page, float bx, float by, Color tint,

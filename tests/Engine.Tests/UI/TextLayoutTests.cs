@@ -16,6 +16,18 @@ public class TextLayoutTests
         Assert.Equal(Font.Measure("Archery", 20) * 2, Font.Measure("Archery", 40), 3);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(24)]
+    [InlineData(61)]
+    [InlineData(160)]
+    public void Every_printable_ascii_glyph_fits_its_page(int px)
+    {
+        var page = UIFont.Bold.GetPage(px)!;
+        for (char c = '!'; c <= '~'; c++) Assert.False(page.Get(c).IsEmpty, "'" + c + "' at " + px + " px");
+        Assert.False(page.Get('\u00b7').IsEmpty);     // room for a few glyphs beyond ASCII
+    }
+
     [Fact]
     public void Every_printable_ascii_glyph_is_rasterised_sharp()
     {
