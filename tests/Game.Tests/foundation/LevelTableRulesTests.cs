@@ -29,6 +29,9 @@ namespace Game.Tests.Foundation;
 ///     and at these rewards (three stars everywhere) the player can afford, in time, a bow whose range
 ///     (+ 1) reaches every stage. Balloon stages: no stars, scoreTarget 0, a static target at x 0,
 ///     light wind (≤ 1.5).
+/// 10. "task": the 13 achievement types (1–5 online games per scene, 6–9 own hits of ring 8, 9, 10 and
+///     the bull's eye, 10 wins, 11 win streak, 12 player level, 13 login-day streak) in order, three
+///     tiers each with rising counts and rewards 100, 500, 2000; the picture is "task" + the type.
 /// </summary>
 public class LevelTableRulesTests : IDisposable
 {
@@ -157,6 +160,25 @@ public class LevelTableRulesTests : IDisposable
                 // the best a win pays: three stars add half the reward (balloon points are not counted)
                 coins += d.coinReward + (d.mapType == 0 ? d.coinReward / 2 : 0);
             }
+    }
+
+    [Fact]
+    public void TasksStandByTypeWithRisingTiers()
+    {
+        var tasks = LevelLoader.taskList.Where(t => t != null).Select(t => t!).ToList();
+        Assert.Equal(Enumerable.Range(1, 13).SelectMany(big => Enumerable.Range(1, 3).Select(small => big * 100 + small)),
+            tasks.Select(t => t.id));
+        foreach (var group in tasks.GroupBy(t => t.id_big))
+        {
+            var tiers = group.ToList();
+            Assert.All(tiers, t => Assert.Equal(t.id_big, t.icon_index));
+            Assert.Equal(new[] { 100, 500, 2000 }, tiers.Select(t => t.reward));
+            Assert.True(tiers[0].count > 0 && tiers[0].count < tiers[1].count && tiers[1].count < tiers[2].count);
+            Assert.All(tiers, t => Assert.Contains(t.count.ToString(System.Globalization.CultureInfo.InvariantCulture), t.desp));
+            Assert.All(tiers, t => Assert.False(string.IsNullOrWhiteSpace(t.name)));
+        }
+        for (int scene = 0; scene < 5; scene++)
+            Assert.EndsWith(Var.sceneNames[scene], LevelLoader.GetAchievement((scene + 1) * 100 + 1)!.desp);
     }
 
     [Fact]
