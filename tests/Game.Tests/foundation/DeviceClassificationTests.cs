@@ -83,6 +83,18 @@ public class DeviceClassificationTests : IDisposable
     }
 
     [Theory]
+    // design width, origin width, screen, expected width
+    [InlineData(480, 480f, 480, 800, 480)]
+    [InlineData(480, 480f, 1080, 2160, 480)]
+    [InlineData(480, 480f, 1080, 1920, 450)]
+    [InlineData(480, 480f, 600, 800, 600)]
+    [InlineData(240, 480f, 540, 900, 240)]
+    public void Portrait_widget_width_follows_the_aspect(int width, float origin, int sw, int sh, int expected)
+    {
+        Assert.Equal(expected, UIWidgetControlPortrait.WidthFor(width, origin, sw, sh));
+    }
+
+    [Theory]
     // sdk, memory, model, small screen -> DisableByMemory off?, DisableBySDK off?
     [InlineData(11, 400L, "", false, false, false)]
     [InlineData(10, 199L, "", false, true, true)]
@@ -136,5 +148,57 @@ public class DeviceClassificationTests : IDisposable
         _rt!.RunFrames(1);
         Assert.Equal(scale, go.transform.localScale.x, 3);
         Assert.Equal(scale, go.transform.localScale.z, 3);
+    }
+
+    [Theory]
+    [InlineData(480, 800, 10f, 20f, 100f, 50f)]
+    [InlineData(960, 1600, 20f, 40f, 200f, 100f)]
+    [InlineData(540, 900, 11.25f, 22.5f, 112.5f, 56.25f)]
+    public void Pictures_scale_their_inset_by_the_screen(int w, int h, float x, float y, float pw, float ph)
+    {
+        Screen(w, h);
+        PicFitScreen.flag = false;
+        var go = new GameObject("pic");
+        var pic = go.AddComponent<Engine.Rendering.GUITexture>();
+        pic.pixelInset = new Rect(10f, 20f, 100f, 50f);
+        go.AddComponent<PicFitScreen>();
+        _rt!.RunFrames(1);
+        Assert.Equal(new Rect(x, y, pw, ph), pic.pixelInset);
+        Assert.True(PicFitScreen.flag);
+    }
+
+    [Theory]
+    // screen, portrait width and height, landscape width and height
+    [InlineData(480, 800, 480, 800, 288, 480)]
+    [InlineData(1080, 2160, 480, 800, 240, 480)]
+    [InlineData(1080, 1920, 450, 800, 270, 480)]
+    public void Widgets_are_widened_to_the_screen_at_creation(int sw, int sh, int pw, int ph, int lw, int lh)
+    {
+        Screen(sw, sh);
+        var root = new GameObject("UI Root");
+        root.AddComponent<Engine.UI.UIRoot>();
+        var a = new GameObject("portrait");
+        a.transform.SetParent(root.transform, false);
+        var wa = a.AddComponent<Engine.UI.UISprite>();
+        wa.width = 10;
+        wa.height = 10;
+        a.AddComponent<UIWidgetControlPortrait>();
+        var b = new GameObject("landscape");
+        b.transform.SetParent(root.transform, false);
+        var wb = b.AddComponent<Engine.UI.UISprite>();
+        wb.width = 10;
+        wb.height = 10;
+        b.AddComponent<UIWidgetControlLandscape>();
+        // Without a widget the components stop quietly.
+        new GameObject("none").AddComponent<UIWidgetControlLandscape>();
+        new GameObject("none2").AddComponent<UIWidgetControlPortrait>();
+        _rt!.RunFrames(2);
+        Assert.Equal((pw, ph), (wa.width, wa.height));
+        Assert.Equal((lw, lh), (wb.width, wb.height));
+
+        // The portrait control keeps its width when something else changes it.
+        wa.width = 5;
+        _rt.RunFrames(1);
+        Assert.Equal(pw, wa.width);
     }
 }
