@@ -383,7 +383,11 @@ namespace Protobuf.Generator
                 var members = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var f in m.Fields)
                 {
-                    if (!names.Add(f.Name)) errors.Add(new ProtoError("Field " + f.Name + " of " + m.Name + " is declared twice.", f.Span));
+                    if (!names.Add(f.Name))
+                    {
+                        errors.Add(new ProtoError("Field " + f.Name + " of " + m.Name + " is declared twice.", f.Span));
+                        continue;
+                    }
                     if (!numbers.Add(f.Number)) errors.Add(new ProtoError("Field number " + f.Number + " is used twice in " + m.Name + ".", f.Span));
                     if (f.Kind == FieldKind.Message && !messages.ContainsKey(f.MessageType!))
                     {
