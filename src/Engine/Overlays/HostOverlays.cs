@@ -31,6 +31,9 @@ public static class HostOverlays
     private static Action<string>? _onConfirm;
     private static Action? _onCancel;
     private static float _caretClock;
+    private static float _backspaceHeld, _nextRepeat;
+    private const float RepeatDelay = 0.45f;
+    private const float RepeatEvery = 0.05f;
 
     /// <summary>Seconds a toast stays (fades included).</summary>
     public const float ToastSeconds = 2f;
@@ -132,10 +135,12 @@ public static class HostOverlays
                 if (_entryText.Length < _entryMax) _entryText.Append(c);
                 _caretClock = 0;
             }
-            if (raw.GetKeyDown(KeyCode.Backspace) && !raw.inputString.Contains('\b') && _entryText.Length > 0)
+            if (raw.GetKeyDown(KeyCode.Backspace)) { _backspaceHeld = 0; _nextRepeat = RepeatDelay; EraseOne(raw); }
+            else if (raw.GetKey(KeyCode.Backspace))
             {
-                _entryText.Length--;
-                _caretClock = 0;
+                // Held down, Backspace repeats after a short pause, as in any text field.
+                _backspaceHeld += Time.unscaledDeltaTime;
+                while (_backspaceHeld >= _nextRepeat) { EraseOne(raw); _nextRepeat += RepeatEvery; }
             }
             if (raw.GetKeyDown(KeyCode.Return)) Confirm();
             else if (raw.GetKeyDown(KeyCode.Escape)) Cancel();
@@ -156,6 +161,13 @@ public static class HostOverlays
             _toastShownFor += dt;
             if (_toastLeft <= 0) _toast = null;
         }
+    }
+
+    private static void EraseOne(InputReader raw)
+    {
+        if (raw.inputString.Contains('\b') || _entryText.Length == 0) return;
+        _entryText.Length--;
+        _caretClock = 0;
     }
 
     /// <summary>Held now, or let go this very frame (the game would see that release).</summary>

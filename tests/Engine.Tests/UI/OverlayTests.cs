@@ -85,3 +85,29 @@ public class OverlayTests
         Assert.Equal(1, w.backs);
     }
 }
+
+public class GalleryTests
+{
+    [Fact]
+    public void The_widget_gallery_runs_headless_without_errors_and_opens_its_text_entry()
+    {
+        SceneLoader.Register(0, UIWidgetGallery.Build, "widgets");
+        using var rt = Runtime.StartHeadless(firstScene: 0);
+        rt.RunFrames(UIWidgetGallery.TextEntryFrame + 2);
+        Assert.Equal(0, rt.ExceptionCount);
+        Assert.True(UISystem.drawnWidgetCount > 50);
+        Assert.True(HostOverlays.isTextEntryOpen);
+        Assert.Equal("Robin Hood", HostOverlays.textEntryText);
+        Assert.Contains("Not enough coins! Get more in the shop.", HostOverlays.toastHistory);
+        // Holding Backspace erases one character, then repeats.
+        rt.Headless.KeyDown(KeyCode.Backspace);
+        rt.RunFrames(1);
+        Assert.Equal("Robin Hoo", HostOverlays.textEntryText);
+        rt.RunFrames(20);
+        Assert.Equal("Robin Hoo", HostOverlays.textEntryText);
+        rt.RunFrames(12);
+        Assert.True(HostOverlays.textEntryText.Length < 9);
+        rt.Headless.KeyUp(KeyCode.Backspace);
+        HostOverlays.CancelTextEntry();
+    }
+}
