@@ -125,7 +125,15 @@ public static class LevelLoader
     private static Tables ReadAll() =>
         Parse(Text(TABLE_CHALLENGE), Text(TABLE_VS), Text(TABLE_LEVEL), Text(TABLE_TASK));
 
-    private static string? Text(string path) => Resources.Load<TextAsset>(path)?.text;
+    /// <summary>The text of a table; the asset itself is dropped again once its text is taken.</summary>
+    private static string? Text(string path)
+    {
+        var asset = Resources.Load<TextAsset>(path);
+        if (asset == null) return null;
+        string text = asset.text;
+        Resources.Unload(asset);
+        return text;
+    }
 
     private static void Commit(Tables t)
     {

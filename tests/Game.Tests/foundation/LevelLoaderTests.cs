@@ -223,6 +223,7 @@ public class LevelLoaderTests : IDisposable
         Assert.Equal("Finish 10 online games in PINE FOREST", LevelLoader.GetAchievement(102)!.desp);
         Assert.Equal("Forest Regular", LevelLoader.GetAchievement(102)!.name);
         Assert.All(LevelLoader.challengeLevel, Assert.Null);
+        Assert.DoesNotContain("level", Resources.LoadedPaths());
         foreach (var table in new[] { "level", "task", "challenge", "vs" })
         {
             string text = Resources.Load<TextAsset>(table)!.text;
