@@ -55,15 +55,17 @@ public static class UISystem
     internal static void Register(UIWidget w)
     {
         UIEngineSystem.Ensure();
-        if (_widgets.Contains(w)) return;
+        if (w.registered) return;
+        w.registered = true;
         if (w.sequence == 0) w.sequence = ++_sequence;
-        w.sequence = ++_sequence;
         _widgets.Add(w);
         _widgetOf.TryAdd(w.gameObject, w);
     }
 
     internal static void Unregister(UIWidget w)
     {
+        if (!w.registered) return;
+        w.registered = false;
         _widgets.Remove(w);
         if (w._gameObject is { } go && _widgetOf.TryGetValue(go, out var cur) && ReferenceEquals(cur, w)) _widgetOf.Remove(go);
     }
@@ -403,6 +405,7 @@ public static class UISystem
     /// <summary>Forgets everything (tests start from a clean toolkit).</summary>
     internal static void ResetForTests()
     {
+        foreach (var w in _widgets) w.registered = false;
         _roots.Clear(); _widgets.Clear(); _hitAreas.Clear(); _scrollViews.Clear();
         _widgetOf.Clear(); _panelOf.Clear(); _pixelSpaces.Clear(); _rootObjects.Clear(); _nodes.Clear();
         drawList.Clear();

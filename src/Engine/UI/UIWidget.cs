@@ -50,6 +50,7 @@ public class UIWidget : Behaviour
     public UIAnchor leftAnchor = new(), rightAnchor = new(), bottomAnchor = new(), topAnchor = new();
 
     internal long sequence;
+    internal bool registered;
     private bool _updatingAnchors;
 
     public UIWidget()
@@ -167,6 +168,8 @@ public class UIWidget : Behaviour
     internal virtual void Fill(UIDrawList list, in UIAffine m, Color tint, float pixelsPerUnit) { }
 
     public override void Awake() => UISystem.Register(this);
+    /// <summary>Registers again if a derived widget's creation skipped the base call.</summary>
+    public override void OnEnable() => UISystem.Register(this);
     public override void OnDestroy() => UISystem.Unregister(this);
 
     protected internal override void OnCloned(Component original, CloneMap map)

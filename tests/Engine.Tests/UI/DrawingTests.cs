@@ -133,3 +133,24 @@ public class DrawingTests
         Assert.Equal((int)MathF.Ceiling(natural.width), l.width);
     }
 }
+
+public class FallbackFontTests
+{
+    [Fact]
+    public void Without_a_font_file_labels_measure_and_hand_their_lines_to_the_backend_font()
+    {
+        var none = new UIFont("none", null);
+        Assert.False(none.HasTypeface);
+        Assert.Null(none.GetPage(20));
+        using var f = new UIFixture(u =>
+        {
+            var l = UIFixture.Widget<UILabel>(u.root, "l", 0, 0, 10, 10);
+            l.font = none;
+            l.text = "[ff0000]Two[-]\nlines";
+        });
+        f.rt.RunFrames(1);
+        Assert.Equal(new[] { "Two", "lines" }, UISystem.drawList.texts.Select(t => t.text));
+        Assert.Equal(0, UISystem.drawList.quadCount);
+        Assert.True(UISystem.drawList.texts[1].y > UISystem.drawList.texts[0].y);
+    }
+}
