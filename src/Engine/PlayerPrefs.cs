@@ -74,6 +74,7 @@ public static class PlayerPrefs
             _entries = loaded;
             _path = path;
             _dirty = false;
+            LastSaveFailed = false;
         }
         if (damaged) KeepDamagedCopy(path);
     }
@@ -86,6 +87,7 @@ public static class PlayerPrefs
             _entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
             _path = null;
             _dirty = false;
+            LastSaveFailed = false;
         }
     }
 
@@ -118,6 +120,22 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>True when the last write failed (the next frames retry only every few seconds).</summary>
+    public static bool LastSaveFailed { get; private set; }
+
+    private static double _retryAt;
+
+    /// <summary>Seconds between retries after a failed write.</summary>
+    public const double RetrySeconds = 5.0;
+
+    /// <summary>The end-of-frame flush: writes when something changed, but after a failure waits before trying again.</summary>
+    internal static void FlushIfDirty(double now)
+    {
+        if (!IsDirty) return;
+        if (LastSaveFailed && now < _retryAt) return;
+        if (!Save()) _retryAt = now + RetrySeconds;
+    }
+
     /// <summary>Writes the store if it changed. Returns false when the write failed (memory is kept).</summary>
     public static bool Save()
     {
@@ -133,11 +151,14 @@ public static class PlayerPrefs
         {
             WriteAtomically(path, bytes);
             lock (Gate) _dirty = false;
+            if (LastSaveFailed) Log.Warning("settings: written to " + path + " again");
+            LastSaveFailed = false;
             return true;
         }
         catch (Exception e)
         {
-            Log.Error("settings: write to " + path + " failed: " + e.Message);
+            if (!LastSaveFailed) Log.Error("settings: write to " + path + " failed: " + e.Message + " (the settings stay in memory; retrying every " + RetrySeconds + " s)");
+            LastSaveFailed = true;
             return false;
         }
     }

@@ -220,7 +220,7 @@ public sealed class Runtime : IDisposable
             if (!SceneLoader.HasPending) NotifySystemsSceneLoaded(SceneLoader.CurrentBuildIndex);
             _ = before;
         }
-        if (PlayerPrefs.IsDirty) PlayerPrefs.Save();
+        PlayerPrefs.FlushIfDirty(Time.realtimeSinceStartupAsDouble);
         Backend.EndFrame(Application.targetFrameRate);
         Stage = FrameStage.Idle;
         if (QuitRequested) { Quit(); return false; }

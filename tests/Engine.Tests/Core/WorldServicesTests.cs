@@ -158,3 +158,44 @@ public class SwitchOffAtCreationTests : EngineTest
         if (when == "Awake") Assert.DoesNotContain("hider.OnEnable", Probe.Journal);
     }
 }
+
+public class SettingsWriteFailureTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("prefs-fail").FullName;
+
+    public void Dispose()
+    {
+        PlayerPrefs.UseMemoryOnly();
+        Log.MinimumLevel = Log.Level.Debug;
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsMemoryRetriesEveryFewSecondsAndRecovers()
+    {
+        // The settings "file" sits under a path whose parent is a plain file: every write fails.
+        string blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "x");
+        string path = Path.Combine(blocker, "settings.json");
+        var errors = new List<string>();
+        void OnLine(Log.Level l, string m) { if (l == Log.Level.Error) errors.Add(m); }
+        Log.LineWritten += OnLine;
+        try
+        {
+            PlayerPrefs.Open(path);
+            using var rt = Runtime.StartHeadless();
+            PlayerPrefs.SetInt("coins", 5);
+            rt.RunFrames(60);
+            Assert.Equal(5, PlayerPrefs.GetInt("coins", 0));
+            Assert.True(PlayerPrefs.IsDirty);
+            Assert.True(PlayerPrefs.LastSaveFailed);
+            Assert.Single(errors); // one report, not one per frame
+
+            File.Delete(blocker);
+            rt.RunFrames((int)(PlayerPrefs.RetrySeconds * 60) + 5);
+            Assert.False(PlayerPrefs.IsDirty);
+            Assert.Contains("coins", File.ReadAllText(path));
+        }
+        finally { Log.LineWritten -= OnLine; }
+    }
+}
