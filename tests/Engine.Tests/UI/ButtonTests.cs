@@ -127,3 +127,47 @@ public class ButtonTests
         Assert.Equal(1, b.GetComponent<Target>()!.hits);
     }
 }
+
+public class ButtonHelperTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Press_scale_reacts_only_while_enabled(bool enabled)
+    {
+        UIButtonScale scale = null!;
+        using var f = new UIFixture(u =>
+        {
+            var r = UIFixture.Clickable(u.root, "card", 0, 0, 120, 120);
+            scale = r.gameObject.AddComponent<UIButtonScale>();
+            scale.enabled = enabled;
+        });
+        f.rt.RunFrames(1);
+        var p = UIFixture.ToScreen(0, 0);
+        f.rt.Headless.PointerDown(p.x, p.y);
+        f.rt.RunFrames(20);
+        float pressed = scale.transform.localScale.x;
+        if (enabled) Assert.Equal(scale.pressedScale.x, pressed, 2);
+        else Assert.Equal(1f, pressed, 5);
+        f.rt.Headless.PointerUp();
+        f.rt.RunFrames(20);
+        Assert.Equal(enabled ? scale.hoverScale.x : 1f, scale.transform.localScale.x, 2);
+    }
+
+    [Fact]
+    public void The_click_animation_squashes_and_returns_to_the_authored_scale()
+    {
+        UIClickAnimation anim = null!;
+        using var f = new UIFixture(u =>
+        {
+            var r = UIFixture.Clickable(u.root, "stage", 0, 0, 120, 120);
+            r.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+            anim = r.gameObject.AddComponent<UIClickAnimation>();
+        });
+        f.Tap(0, 0);
+        f.rt.RunFrames(3);
+        Assert.True(anim.transform.localScale.x < 0.8f);
+        f.rt.RunFrames(30);
+        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), anim.transform.localScale);
+    }
+}
