@@ -22,7 +22,7 @@ public static class Program
         public override void LateUpdate()
         {
             if (target != null) transform.position = Vector3.Lerp(transform.position, target.position, 0.1f);
-            if (++_ticks % 120 == 0) Invoke(nameof(Noop), 0.5f);
+            if (!StepsOnly && ++_ticks % 120 == 0) Invoke(nameof(Noop), 0.5f);
         }
         private void Noop() { }
     }
@@ -36,10 +36,14 @@ public static class Program
         }
     }
 
+    private static bool StepsOnly;
+
     public static int Main(string[] args)
     {
         int components = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2000;
         int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20000;
+        // "steps-only": no delayed calls or routines, to see what the frame loop itself allocates.
+        StepsOnly = args.Length > 2 && args[2] == "steps-only";
         Log.MinimumLevel = Log.Level.Warning;
         PlayerPrefs.UseMemoryOnly();
 
@@ -53,7 +57,7 @@ public static class Program
             go.AddComponent<Spinner>().speed = i % 7;
             var f = new GameObject("follow" + i).AddComponent<Follower>();
             f.target = go.transform;
-            if (i % 50 == 0) go.AddComponent<Idle>();
+            if (i % 50 == 0 && !StepsOnly) go.AddComponent<Idle>();
         }
 
         rt.RunFrames(600); // warm-up: JIT, first frames, lists at size

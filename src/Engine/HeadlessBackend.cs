@@ -12,9 +12,8 @@ public sealed class HeadlessBackend : IBackend
     private double _clock;
     private double _extra;
     private readonly InputState _state = new();
-    private readonly Queue<Action<InputState>> _events = new();
-    private readonly Queue<(int kind, int code)> _changes = new();
     private readonly List<(int kind, int code, Action<InputState> apply)> _script = new();
+    private readonly HashSet<(int, int)> _seen = new();
 
     public HeadlessBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
@@ -40,7 +39,8 @@ public sealed class HeadlessBackend : IBackend
     {
         _state.Typed.Clear();
         _state.Scroll = 0f;
-        var seen = new HashSet<(int, int)>();
+        var seen = _seen;
+        seen.Clear();
         int used = 0;
         foreach (var (kind, code, apply) in _script)
         {
