@@ -17,6 +17,10 @@ public sealed class Options
     public bool TestStore { get; private set; }
     public bool TestAdverts { get; private set; }
     public bool LowEnd { get; private set; }
+    /// <summary>"--scene N": start in the scene of this build index instead of the loading hub.</summary>
+    public int? Scene { get; private set; }
+    /// <summary>"--stage N": the stage played when the game scene opens, 1 to 150 (30 per scene).</summary>
+    public int? Stage { get; private set; }
 
     public const string Usage =
         "usage: archery [options]\n" +
@@ -27,6 +31,8 @@ public sealed class Options
         "  --screenshot FILE   save frame N (--frames) as a PNG, then quit\n" +
         "  --settings FILE     settings file (default: $ARCHERY_SETTINGS, else the per-user configuration folder)\n" +
         "  --server HOST[:PORT] game server for online play (default: the \"server\" setting, else localhost:5678)\n" +
+        "  --scene N           start in the scene of build index N (3: the game scene) instead of the loading hub\n" +
+        "  --stage N           with --scene 3: the stage to play, 1 to 150 (default 1)\n" +
         "  --low-end           answer the device queries as a weak, old phone (fewer effects)\n" +
         "  --test-store        developer switch: purchases are confirmed and granted without payment\n" +
         "  --test-adverts      developer switch: rewarded videos are always ready and complete at once\n" +
@@ -65,6 +71,22 @@ public sealed class Options
                     o.Frames = n;
                     break;
                 }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 3)
+                    { error = "--scene needs a build index from 0 to 3"; return null; }
+                    o.Scene = n;
+                    break;
+                }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 150)
+                    { error = "--stage needs a stage number from 1 to 150"; return null; }
+                    o.Stage = n;
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();
@@ -93,6 +115,7 @@ public sealed class Options
             }
         }
         if (o.Help) return o;
+        if (o.Stage != null && o.Scene != 3) { error = "--stage needs --scene 3"; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N"; return null; }
         if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames N"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }

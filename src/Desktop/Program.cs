@@ -49,8 +49,20 @@ public static class Program
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
         else if (!SceneLoader.IsRegistered(0)) SceneLoader.Register(0, PlaceholderScene, "placeholder");
 
+        int firstScene = 0;
+        if (options.Scene is int scene && !options.Demo && SceneLoader.IsRegistered(scene))
+        {
+            firstScene = scene;
+            int stage = (options.Stage ?? 1) - 1;
+            Game.Foundation.GameVar.gameMode = Game.Foundation.GameMode.Single;
+            Game.Foundation.GameVar.levelBig = stage / 30;
+            Game.Foundation.GameVar.levelSmall = stage % 30;
+        }
+        else if (options.Scene is int missing && !options.Demo)
+            Log.Warning("archery: scene " + missing + " is not built yet; starting at the loading hub");
+
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        using var runtime = Runtime.Start(backend, firstScene: 0);
+        using var runtime = Runtime.Start(backend, firstScene: firstScene);
         ScreenshotAtFrame? shot = null;
         if (options.Screenshot != null)
         {

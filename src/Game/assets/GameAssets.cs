@@ -15,6 +15,10 @@ public static class GameAssets
         AudioAssets.Register();
         Resources.Register("black", () => new Engine.Rendering.Texture2D(4, 4, new Color(0f, 0f, 0f, 1f)) { name = "black" });
 
+        // The game scene and its models.
+        PlayModels.Register();
+        GameScene.Register();
+
         // Keep last: a defect in a shipped table stops start-up here with the table, line and field.
         LevelLoader.ValidateTables();
     }

@@ -1,0 +1,83 @@
+using Engine;
+using Game.Assets;
+using Game.Foundation;
+using Game.Play;
+using Game.Tests.Foundation;
+
+namespace Game.Tests.Play;
+
+/// <summary>The game scene on a stage, in the headless engine, with helpers to press, drag and release.</summary>
+public abstract class PlayFixture : GameVarFixture, IDisposable
+{
+    protected Runtime Rt = null!;
+
+    protected GameController Gc => GameController.Instance()!;
+    protected PlayerAiming Aim => PlayerAiming.Instance()!;
+    protected TargetSetPosition Target => Gc.targetSetPosition!;
+
+    /// <summary>Opens the game scene on a stage of the first scene (stage 1 by default, which has no tutorial).</summary>
+    protected void Open(int stage = 1, GameMode mode = GameMode.Single, int levelBig = 0, Action? beforeLoad = null)
+    {
+        Rt = Runtime.StartHeadless();
+        GameAssets.RegisterAll();
+        GameVar.gameMode = mode;
+        GameVar.levelBig = levelBig;
+        GameVar.levelSmall = stage;
+        beforeLoad?.Invoke();
+        Rt.LoadSceneNow(GameScene.BuildIndex);
+    }
+
+    protected void Frames(int n) => Rt.RunFrames(n);
+
+    /// <summary>Runs frames until <paramref name="until"/> holds; fails after <paramref name="max"/>.</summary>
+    protected int RunUntil(Func<bool> until, int max = 2000)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (until()) return i;
+            Rt.RunFrames(1);
+        }
+        Assert.Fail("condition not reached in " + max + " frames; state " + Gc.arrowState);
+        return max;
+    }
+
+    protected void Press(float x = 270, float y = 450)
+    {
+        Rt.Headless.PointerDown(x, y);
+        Rt.RunFrames(1);
+    }
+
+    protected void Release()
+    {
+        Rt.Headless.PointerUp();
+        Rt.RunFrames(1);
+    }
+
+    /// <summary>From <see cref="GameState.Prepare"/>: the first touch, then press and hold until the bow is drawn.</summary>
+    protected void DrawBow()
+    {
+        RunUntil(() => Gc.arrowState == GameState.Prepare);
+        Press();
+        Release();
+        RunUntil(() => Gc.arrowState == GameState.Idle);
+        Press();
+        RunUntil(() => Gc.arrowState == GameState.Touching);
+    }
+
+    /// <summary>Holds the rig at its rest aim with no sway, then releases: the centred shot.</summary>
+    protected void ReleaseCentred()
+    {
+        Aim.aimVelocity = Vector3.zero;
+        Aim.aimTargetVelocity = Vector3.zero;
+        Aim.ResetPlayerAiming();
+        Aim.StartFire();
+        Release();
+    }
+
+    public new void Dispose()
+    {
+        Rt?.Dispose();
+        Time.timeScale = 1f;
+        base.Dispose();
+    }
+}
