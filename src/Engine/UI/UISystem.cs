@@ -362,8 +362,9 @@ public static class UISystem
 
     /// <summary>
     /// The topmost object that takes clicks under the screen point (pixels, origin bottom-left,
-    /// y up): the active, enabled hit area of highest panel depth, then widget depth, then the
-    /// later created. Labels and pictures without a hit area never count.
+    /// y up): the active, enabled hit area (on an enabled widget, where it has one) of highest
+    /// panel depth, then widget depth, then the later created. Labels and pictures without a hit
+    /// area never count.
     /// </summary>
     public static GameObject? HitTest(Vector2 screenPoint)
     {
@@ -382,6 +383,7 @@ public static class UISystem
             int depth;
             long seq;
             var w = WidgetOn(h.gameObject);
+            if (w != null && !w.enabled) continue;   // a switched-off widget takes no taps either
             if (w != null)
             {
                 (x0, y0, x1, y1) = w.localRect;

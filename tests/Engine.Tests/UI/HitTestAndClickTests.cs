@@ -7,7 +7,7 @@ public class HitTestAndClickTests
     [Fact]
     public void Labels_and_decoration_do_not_count_and_the_topmost_clickable_wins()
     {
-        Recorder low = null!, high = null!, hidden = null!, off = null!;
+        Recorder low = null!, high = null!, hidden = null!, off = null!, unseen = null!;
         using var f = new UIFixture(u =>
         {
             // A full-screen picture and a label over everything: neither takes clicks.
@@ -19,6 +19,8 @@ public class HitTestAndClickTests
             hidden.gameObject.SetActive(false);
             off = UIFixture.Clickable(u.root, "off", 0, 0, 200, 100, depth: 8);
             off.GetComponent<UIHitArea>()!.enabled = false;
+            unseen = UIFixture.Clickable(u.root, "unseen", 0, 0, 200, 100, depth: 7);
+            unseen.GetComponent<UISprite>()!.enabled = false;
         });
         f.rt.RunFrames(1);
 
@@ -28,7 +30,7 @@ public class HitTestAndClickTests
 
         f.Tap(60, 0);
         Assert.Equal((0, 1), (low.clicks, high.clicks));
-        Assert.Equal(0, hidden.clicks + off.clicks);
+        Assert.Equal(0, hidden.clicks + off.clicks + unseen.clicks);
     }
 
     [Fact]
