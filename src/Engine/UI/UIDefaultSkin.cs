@@ -39,6 +39,8 @@ public static class UIDefaultSkin
         lock (Gate)
         {
             Contributions.Add(addSprites);
+            // Built already: the next use builds it again with the new sprites.
+            _atlas?.texture.Dispose();
             _atlas = null;
         }
     }

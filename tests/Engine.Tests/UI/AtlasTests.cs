@@ -52,3 +52,19 @@ public class AtlasTests
         Assert.Equal(0, atlas.texture.pixels[(s0.y * atlas.texture.width + s0.x + s0.width) * 4 + 3]);
     }
 }
+
+public class SkinContributionTests
+{
+    [Fact]
+    public void A_game_sprite_contributed_later_joins_the_shared_atlas()
+    {
+        var before = UIDefaultSkin.atlas;
+        UIDefaultSkin.Contribute(b => b.Add("stara", 40, 40, p => p.FillCircle(20, 20, 18, Color.yellow)));
+        var after = UIDefaultSkin.atlas;
+        Assert.NotSame(before, after);
+        Assert.True(before.texture.isDisposed);
+        Assert.NotNull(after.GetSprite("stara"));
+        Assert.NotNull(after.GetSprite("panel"));
+        Assert.Same(after, UIDefaultSkin.atlas);
+    }
+}
