@@ -76,11 +76,13 @@ public abstract class UITweener : Behaviour
         }
         else if (style == Style.PingPong)
         {
-            while (f > 1f || f < 0f)
+            if (f > 1f || f < 0f)
             {
-                if (f > 1f) f = 2f - f;
-                else f = -f;
-                mDirection = -mDirection;
+                // Bounce between the ends: fold into one period of two, turning round once per end passed.
+                float inPeriod = f - 2f * MathF.Floor(f / 2f);
+                int ends = (int)MathF.Abs(MathF.Floor(f));
+                f = inPeriod > 1f ? 2f - inPeriod : inPeriod;
+                if ((ends & 1) == 1) mDirection = -mDirection;
             }
         }
 

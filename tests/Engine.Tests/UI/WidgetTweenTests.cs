@@ -202,3 +202,24 @@ public class WidgetTweenTests
         Assert.Equal(1f, s.alpha, 3);
     }
 }
+
+public class PingPongTests
+{
+    [Theory]
+    // duration, frames, expected factor, expected direction
+    [InlineData(0.5f, 15, 0.5f, 1f)]
+    [InlineData(0.5f, 39, 0.7f, -1f)]      // past the end at 0.5 s, on the way back
+    [InlineData(0.5f, 66, 0.2f, 1f)]       // back at the start at 1 s, going forward again
+    [InlineData(0.01f, 1, 0.3333f, -1f)]   // a frame far longer than the tween folds in one step
+    public void PingPong_bounces_between_the_ends(float duration, int frames, float factor, float direction)
+    {
+        using var rt = Runtime.StartHeadless();
+        var go = new GameObject("pulse");
+        go.AddComponent<UISprite>();
+        var t = go.AddComponent<TweenAlpha>();
+        t.from = 0; t.to = 1; t.duration = duration; t.style = UITweener.Style.PingPong;
+        rt.RunFrames(frames);
+        Assert.Equal(factor, t.tweenFactor, 2);
+        Assert.Equal(direction, t.direction);
+    }
+}
