@@ -50,6 +50,17 @@ public class DesktopOverlayTests : GameVarFixture, IDisposable
         Assert.Equal("Tell", Platform.user_name);
     }
 
+    [Fact]
+    public void Escape_closes_the_box_and_is_not_a_back_key()
+    {
+        var probe = new GameObject("probe").AddComponent<BackKeyProbe>();
+        Platform.ShowOriginalDialog(501);
+        _rt.Headless.BackKey();
+        _rt.RunFrames(4);
+        Assert.False(HostOverlays.isTextEntryOpen);
+        Assert.Equal(0, probe.backKeys);
+    }
+
     [Theory]
     [InlineData("localhost", true)]
     [InlineData("LOCALHOST.", true)]
@@ -62,5 +73,15 @@ public class DesktopOverlayTests : GameVarFixture, IDisposable
     public void The_server_counts_as_local_when_it_is_this_machine(string host, bool loopback)
     {
         Assert.Equal(loopback, DesktopHostSetup.IsLoopbackHost(host));
+    }
+}
+
+internal sealed class BackKeyProbe : Behaviour
+{
+    public int backKeys;
+
+    public override void Update()
+    {
+        if (Input.backKeyUp) backKeys++;
     }
 }

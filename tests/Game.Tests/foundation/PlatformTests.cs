@@ -202,6 +202,27 @@ public class PlatformTests : GameVarFixture, IDisposable
         Assert.Equal(5, GameVar.GetParticleEquip());
     }
 
+    [Fact]
+    public void The_menu_gift_button_goes_once_no_pack_is_left_to_offer()
+    {
+        var bridge = MakeBridge(_host);
+        var menu = new GameObject("menu").AddComponent<Game.Frontend.MenuScene>();
+        menu.buttonOnSaleNew = new GameObject("btGift");
+        GameHelper.getInstance().menuScene = menu;
+        Assert.True(GameVar.GetGiftToShow() > 0);
+
+        bridge.OnPurchaseSuccess("gift1");
+        Assert.True(menu.buttonOnSaleNew.activeSelf);
+        bridge.OnPurchaseSuccess("gift2");
+        Assert.False(menu.buttonOnSaleNew.activeSelf);
+
+        // Without a menu the purchase is granted all the same.
+        EngineObject.Destroy(menu.gameObject);
+        int before = GameVar.GetUserCoins();
+        bridge.OnPurchaseSuccess("gift1");
+        Assert.Equal(before + 15000, GameVar.GetUserCoins());
+    }
+
     [Theory]
     [InlineData(0, 100, false)]
     [InlineData(5, 5, true)]
