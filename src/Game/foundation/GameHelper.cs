@@ -42,7 +42,7 @@ public partial class GameHelper
     public static bool isInit;
 
     /// <summary>The full-screen fade texture "black", loaded by <see cref="init"/>.</summary>
-    public static object? sceneFadeIn;
+    public static Engine.Rendering.Texture? sceneFadeIn;
 
     // They are off in every build; no setting or option turns them on, and only the game's own code
     // (and its tests) can set them.
@@ -161,7 +161,7 @@ public partial class GameHelper
         {
             GameVar.SetIsSnowOn(false);
         }
-        sceneFadeIn = Resources.Load<object>("black");
+        sceneFadeIn = Resources.Load<Engine.Rendering.Texture>("black");
     }
 
     public static Festivals GetFestivalType()

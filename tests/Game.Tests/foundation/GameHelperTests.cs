@@ -67,6 +67,15 @@ public class GameHelperTests : GameVarFixture, IDisposable
     }
 
     [Fact]
+    public void The_fade_picture_is_loaded_black()
+    {
+        Game.Assets.GameAssets.RegisterAll();
+        GameHelper.init();
+        var tex = Assert.IsType<Engine.Rendering.Texture2D>(GameHelper.sceneFadeIn);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), tex.GetPixel(1, 1));
+    }
+
+    [Fact]
     public void GotoGameScene_goes_through_the_hub()
     {
         var built = new List<int>();
