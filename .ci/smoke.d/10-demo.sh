@@ -11,19 +11,23 @@ export ARCHERY_SETTINGS="$out/settings.json"
 dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
 exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 
-# An unknown option prints the usage and exits 2.
-set +e
-"${exe[@]}" --no-such-option >"$out/usage.txt" 2>&1
-rc=$?
-set -e
-if [ "$rc" != 2 ] || ! grep -q "usage:" "$out/usage.txt"; then
-  echo "smoke: an unknown option should print usage and exit 2 (got $rc)" >&2
-  cat "$out/usage.txt" >&2
-  exit 1
-fi
+# A bad command line prints the usage and exits 2.
+for bad in "--no-such-option" "--frames" "--frames abc" "--frames 0" "--headless" "--screenshot x.png" "--headless --frames 5 --screenshot x.png" "--settings"; do
+  set +e
+  # shellcheck disable=SC2086
+  "${exe[@]}" $bad >"$out/usage.txt" 2>&1
+  rc=$?
+  set -e
+  if [ "$rc" != 2 ] || ! grep -q "usage:" "$out/usage.txt"; then
+    echo "smoke: '$bad' should print usage and exit 2 (got $rc)" >&2
+    cat "$out/usage.txt" >&2
+    exit 1
+  fi
+done
 
-# Headless frames run and exit 0.
-"${exe[@]}" --headless --frames 120 --demo 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
+# Headless frames run and exit 0; the settings file named by --settings is the one used.
+"${exe[@]}" --headless --frames 120 --demo --settings "$out/chosen.json" 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
+grep -q "settings in $out/chosen.json" "$out/headless.log" || { echo "smoke: --settings was not used" >&2; cat "$out/headless.log" >&2; exit 1; }
 
 # The window: frame 30 of the demo scene.
 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \
