@@ -60,9 +60,11 @@ public sealed class SceneRenderer : EngineSystem
                     break;
                 case RenderStage.ScreenPictures:
                     DrawPictures();
+                    Rlgl.DrawRenderBatchActive(); // flushed now, so a screenshot taken this frame holds them
                     break;
                 case RenderStage.ImmediateGUI:
                     DrawGui();
+                    Rlgl.DrawRenderBatchActive();
                     break;
             }
         }
@@ -141,8 +143,6 @@ public sealed class SceneRenderer : EngineSystem
                 break;
         }
 
-        var savedP = Rlgl.GetMatrixProjection();
-        var savedV = Rlgl.GetMatrixModelview();
         float aspect = (float)vw / vh;
         var proj = cam.orthographic
             ? Matrix4x4.Ortho(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
@@ -177,9 +177,13 @@ public sealed class SceneRenderer : EngineSystem
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedP);
-        Rlgl.SetMatrixModelView(savedV);
         Rlgl.Viewport(0, 0, fbW, fbH);
+        // back to raylib's screen-space drawing: pixels, origin top-left
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, fbW, fbH, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private unsafe void Draw(in DrawItem item)
