@@ -96,13 +96,10 @@ public class AudioPlayerTests : IDisposable
     {
         AudioAssets.Register();
         AudioDevice.backend = _audio;
+        Game.Foundation.Platform.Reset();
         PlayerPrefs.UseMemoryOnly();
         Game.Foundation.GameVar.Reset();
-        SceneLoader.Register(1, () =>
-        {
-            AudioPlayers.CreateSoundPlayer();
-            AudioPlayers.CreateMusicPlayer();
-        });
+        for (int i = 1; i <= 2; i++) SceneLoader.Register(i, KeptObjects.Place);
         _rt = Runtime.StartHeadless(firstScene: 1);
     }
 
@@ -111,7 +108,24 @@ public class AudioPlayerTests : IDisposable
         _rt.Dispose();
         AudioDevice.backend = _saved;
         Game.Foundation.MusicManager._instance = null;
+        Game.Foundation.Platform.Reset();
         Game.Foundation.GameVar.Reset();
+    }
+
+    [Fact]
+    public void Placed_again_by_a_later_scene_the_first_objects_go_on_alone()
+    {
+        var bridge = Game.Foundation.Platform.Instance();
+        var music = Game.Foundation.MusicManager.GetInstance();
+        var sounds = Game.Foundation.SoundManager.Instance;
+        _rt.LoadSceneNow(2);
+        Assert.Same(bridge, Game.Foundation.Platform.Instance());
+        Assert.Same(music, Game.Foundation.MusicManager.GetInstance());
+        Assert.Same(sounds, Game.Foundation.SoundManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<Game.Foundation.Platform>());
+        Assert.Single(EngineObject.FindObjectsOfType<Game.Foundation.MusicManager>());
+        Assert.Single(EngineObject.FindObjectsOfType<Game.Foundation.SoundManager>());
+        Assert.Single(_audio.log, l => l == "play music/menu");
     }
 
     [Fact]
