@@ -26,6 +26,10 @@ public sealed class RaylibBackend : IBackend
 
     public void Open(Runtime runtime)
     {
+        // Without a display the window library fails in a way that can take the process down: say so first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(_width, _height, _title);

@@ -44,6 +44,13 @@ public class SceneTests : EngineTest
         Assert.DoesNotContain("hub.OnEnable", j);
         Assert.Contains("hub.Loaded1", j);
         Assert.Contains("menu.Loaded1", j);
+
+        // The kept object's steps go on in the next frame, next to the new scene's.
+        Probe.Clear();
+        Rt.RunFrame();
+        Assert.Contains("hub.Update", Probe.Journal);
+        Assert.Contains("hub.LateUpdate", Probe.Journal);
+        Assert.Contains("menu.Update", Probe.Journal);
     }
 
     [Fact]
