@@ -37,7 +37,7 @@ internal static class GameMusic
     private static float[] Finish(Track tr, float reverb)
     {
         Reverb.Apply(tr.Buf, reverb);
-        tr.Buf.Normalise(0.72f);
+        tr.Buf.NormaliseLoudness(0.14f, 0.85f);
         return tr.Buf.Data;
     }
 

@@ -49,6 +49,24 @@ internal sealed class SampleBuffer
         for (int i = 0; i < Data.Length; i++) Data[i] = SoftClip(Data[i] * g);
     }
 
+    /// <summary>
+    /// Brings the buffer to an even loudness (<paramref name="rms"/>), so every track plays at the same
+    /// level, without letting its peak pass <paramref name="maxPeak"/>.
+    /// </summary>
+    public void NormaliseLoudness(float rms, float maxPeak)
+    {
+        double sum = 0;
+        float max = 1e-9f;
+        foreach (var v in Data)
+        {
+            sum += (double)v * v;
+            max = MathF.Max(max, MathF.Abs(v));
+        }
+        float current = (float)Math.Sqrt(sum / Data.Length) + 1e-9f;
+        float g = MathF.Min(rms / current, maxPeak / max);
+        for (int i = 0; i < Data.Length; i++) Data[i] = SoftClip(Data[i] * g);
+    }
+
     private static float SoftClip(float x)
     {
         float a = MathF.Abs(x);

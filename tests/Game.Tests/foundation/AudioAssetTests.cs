@@ -44,7 +44,7 @@ public class AudioAssetTests
 
         // Loud enough to hear and never clipped.
         int peak = s.Max(v => Math.Abs((int)v));
-        Assert.InRange(peak, 16000, 32000);
+        Assert.InRange(peak, 12000, 32000);
         Resources.Unload(clip);
     }
 
