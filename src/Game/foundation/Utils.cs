@@ -52,6 +52,16 @@ public static class Utils
     public static string GetFloatString(float x)
     {
         float a = Math.Abs(x);
+        if (a < 1e7f)
+        {
+            // Cut the float's own decimal digits: 2.3f is 2.2999999523..., and cutting that binary value
+            // would show the wind of 2.3 as "2.2".
+            decimal d = (decimal)a;
+            decimal wholeDigits = decimal.Truncate(d);
+            string lead = wholeDigits < 1 ? "0" : ((long)wholeDigits).ToString(CultureInfo.InvariantCulture);
+            int tenth = (int)decimal.Truncate((d - wholeDigits) * 10);
+            return lead + "." + tenth.ToString(CultureInfo.InvariantCulture);
+        }
         float whole = MathF.Truncate(a);
         string head = whole < 1 ? "0" : ((long)whole).ToString(CultureInfo.InvariantCulture);
         int digit = (int)MathF.Truncate((a - whole) * 10f);

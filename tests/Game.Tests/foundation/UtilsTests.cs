@@ -53,7 +53,26 @@ public class UtilsTests
     [InlineData(10f, "10.0")]
     [InlineData(0f, "0.0")]
     [InlineData(123.45f, "123.4")]
+    [InlineData(2.3f, "2.3")]
+    [InlineData(-4.1f, "4.1")]
+    [InlineData(2.29999f, "2.2")]
+    [InlineData(12345678f, "12345678.0")]
     public void GetFloatStringCutsToOneDecimal(float x, string expected) => Assert.Equal(expected, Utils.GetFloatString(x));
+
+    [Fact]
+    public void EveryWindCutToOneDecimalShowsItsOwnTenth()
+    {
+        // The game cuts the wind to tenths (integer part of w × 10, divided by 10); many of those tenths
+        // are a hair below the decimal value as floats (2.3f is 2.2999999...), and must not lose a tenth.
+        var wrong = new List<string>();
+        for (int tenths = 0; tenths <= 999; tenths++)
+        {
+            string expected = (tenths / 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + tenths % 10;
+            string shown = Utils.GetFloatString(tenths / 10f);
+            if (shown != expected) wrong.Add(expected + " shown as " + shown);
+        }
+        Assert.Empty(wrong);
+    }
 
     [Fact]
     public void GetFloatStringIgnoresTheCurrentCulture()
