@@ -72,6 +72,20 @@ public class AudioAssetTests
     }
 
     [Fact]
+    public void A_track_unloaded_and_loaded_again_is_a_fresh_clip_of_the_same_music()
+    {
+        var first = Resources.Load<AudioClip>("music/scene2")!;
+        var samples = first.samples;
+        Resources.Unload(first);
+        Assert.True(first.isDisposed);
+        var again = Resources.Load<AudioClip>("music/scene2")!;
+        Assert.NotSame(first, again);
+        Assert.False(again.isDisposed);
+        Assert.Equal(samples, again.samples);
+        Resources.Unload(again);
+    }
+
+    [Fact]
     public void Effects_are_the_same_every_time_they_are_built()
     {
         for (int id = 0; id < 13; id++)
