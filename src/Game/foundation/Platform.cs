@@ -1,5 +1,6 @@
 using Engine;
 using Game.Frontend;
+using Game.Online;
 using Game.Play;
 
 namespace Game.Foundation;
@@ -311,12 +312,12 @@ public class Platform : Behaviour
     public void TextUserName(string name)
     {
         user_name = name;
-        // The rename request goes to the server once the network manager is part of the game.
+        NetManager.Instance()?.ChangeUserName(name);
     }
 
     public void TextMessage(string message)
     {
-        // The chat line goes to the server once the network manager is part of the game.
+        NetManager.Instance()?.Chat(-1, message);
         var aiming = Alive(PlayerAiming.Instance());
         aiming?.ShowChatByText(message, true);
     }
