@@ -62,6 +62,21 @@ public class DesktopOverlayTests : GameVarFixture, IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], false, false, false)]
+    [InlineData(new[] { "--low-end" }, true, false, false)]
+    [InlineData(new[] { "--test-store", "--test-adverts" }, false, true, true)]
+    public void The_developer_switches_are_off_unless_given_on_the_command_line(string[] args, bool lowEnd, bool store, bool adverts)
+    {
+        var o = Options.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((lowEnd, store, adverts), (o!.LowEnd, o.TestStore, o.TestAdverts));
+        var host = DesktopHostSetup.Install(o.TestStore, o.TestAdverts, o.LowEnd);
+        Assert.Same(host, Platform.configuredHost);
+        Assert.Equal(adverts, host.Call<bool>("IsAdreelReady"));
+        Assert.Equal(lowEnd ? 10 : 11, host.Call<int>("GetSDKLevel"));
+    }
+
+    [Theory]
     [InlineData("localhost", true)]
     [InlineData("LOCALHOST.", true)]
     [InlineData("127.0.0.1", true)]
