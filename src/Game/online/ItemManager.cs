@@ -78,7 +78,8 @@ public class ItemManager
         }
         user = player;
         fallbackNames[0] = null;
-        LogUtils.w("UserId:" + unique_id + " bow_index:" + Num(player.bow_index) + "   icon_index:" + Num(player.icon_index)
+        // The id may be the login credential itself: only its tail goes to the log.
+        LogUtils.w("UserId:" + NetManager.MaskId(unique_id) + " bow_index:" + Num(player.bow_index) + "   icon_index:" + Num(player.icon_index)
                    + playerInfo.RingCount + "  " + playerInfo.Tasks);
     }
 

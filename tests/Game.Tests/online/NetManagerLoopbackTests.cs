@@ -52,10 +52,17 @@ public class NetManagerLoopbackTests : IDisposable
         PlayerPrefs.SetInt("MaxLoginDays", 4);
         GameVar.Reset();
 
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<Log.Level, string> watch = (_, line) => lines.Enqueue(line);
+        Log.LineWritten += watch;
         OnlineClientHost client = Client(server.Port);
         client.LogIn();
+        Log.LineWritten -= watch;
         CCLoginRequest first = CCLoginRequest.ParseFrom(server.Next(ApiCode.API_LOGIN_REQUEST).Body);
         string stored = GameVar.GetUUID();
+        // The id is the account's only credential: the log shows its last four characters at most.
+        Assert.Contains("login: ****" + stored.Substring(32) + " ring:3#0#0#1 type:0", lines);
+        Assert.DoesNotContain(lines, l => l.Contains(stored, StringComparison.Ordinal));
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", stored);
         Assert.Equal(stored, first.UserId);
         Assert.Equal(0, first.Type);
@@ -71,6 +78,25 @@ public class NetManagerLoopbackTests : IDisposable
         OnlineClientHost again = Client(server.Port);
         again.LogIn();
         Assert.Equal(stored, CCLoginRequest.ParseFrom(server.Next(ApiCode.API_LOGIN_REQUEST).Body).UserId);
+    }
+
+    [Fact]
+    public void The_engine_frame_loop_drives_the_network_step()
+    {
+        GameServer server = Server();
+        using Runtime runtime = Runtime.StartHeadless();
+        OnlineClientHost client = Client(server.Port);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (Utils.isNull(OnlineClientHost.UniqueId) && sw.Elapsed.TotalSeconds < 10)
+        {
+            runtime.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        Assert.False(Utils.isNull(OnlineClientHost.UniqueId));
+        server.Drain();
+        // Thirty seconds of frames at the fixed headless step bring the first heartbeat.
+        runtime.RunFrames(30 * 60 + 2);
+        Assert.Equal(OnlineClientHost.UniqueId, CCHeartbeatRequest.ParseFrom(server.Next(ApiCode.API_HEART_BEAT_REQUEST).Body).UserId);
     }
 
     [Fact]
