@@ -9,7 +9,8 @@ namespace Game.Foundation;
 /// release of the back key to the UI delegates in order until one handles it, else to every active
 /// game-scene delegate.
 /// </summary>
-[ExecutionOrder(-20)]
+// After the game controller (its turn clock gates touches) and before the aiming model.
+[ExecutionOrder(-7)]
 public class InputManager : Behaviour
 {
     public const int KEY_ESCAPE = Input.BackKeyCode;
