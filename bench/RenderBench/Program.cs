@@ -12,10 +12,39 @@ using Engine.RaylibBackend.Rendering;
 int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
 
 SceneLoader.Register(0, DemoScene.Build, "demo");
+
+// The engine alone, without a window: simulation, animation, contacts, trails, particles and what
+// the cameras would draw (culled and sorted), frame by frame.
+using (var headless = Runtime.StartHeadless(firstScene: 0))
+{
+    var opaque = new List<Engine.Rendering.DrawItem>();
+    var transparent = new List<Engine.Rendering.DrawItem>();
+    headless.RunFrames(30);
+    double total = 0;
+    for (int i = 0; i < frames; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        headless.RunFrame();
+        foreach (var cam in Camera.allCameras)
+        {
+            Engine.Rendering.RenderList.Collect(cam, opaque, transparent);
+            foreach (var item in opaque) _ = item.mesh.version;
+            foreach (var item in transparent) _ = item.mesh.version;
+        }
+        total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "headless        {0,4} frames: engine code {1:F3} ms a frame ({2:F1} % of a 60 fps frame)", frames, total / frames, 100 * total / frames / (1000.0 / 60)));
+}
+
 var backend = new TimedBackend(new RaylibBackend());
 using var rt = Runtime.Start(backend, firstScene: 0);
 var renderer = new SceneRenderer();
 rt.AddSystem(renderer);
+
+// RENDERBENCH_HIDE="sky,Scope Camera": leave named objects out, to see what each costs
+foreach (var name in (Environment.GetEnvironmentVariable("RENDERBENCH_HIDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+    GameObject.Find(name.Trim())?.SetActive(false);
 
 rt.RunFrames(30); // warm up: shaders, uploads, first paint
 

@@ -8,11 +8,15 @@ internal static class AssetReferences
 {
     private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
 
+    /// <summary>Assets held outside the scene (the lightmap list) that count as in use.</summary>
+    internal static readonly List<Func<object?>> ExtraRoots = new();
+
     public static HashSet<object> Reachable()
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var stack = new Stack<object>();
         foreach (var root in World.Roots.ToArray()) stack.Push(root);
+        foreach (var extra in ExtraRoots) if (extra() is { } o) stack.Push(o);
         while (stack.Count > 0)
         {
             var o = stack.Pop();

@@ -16,8 +16,8 @@ public sealed class SceneRenderer : EngineSystem
 {
     private const int CullFront = 0, CullBack = 1;
 
-    private SceneShader? _shader;
-    private Raylib_cs.Material _material;
+    private SceneShader? _shaderOpaque, _shaderBlended, _shader;
+    private Raylib_cs.Material _materialOpaque, _materialBlended, _material;
     private bool _ready;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private RenderTexture2D _sceneRT, _accumRT;
@@ -37,9 +37,12 @@ public sealed class SceneRenderer : EngineSystem
     {
         if (_ready) return;
         _ready = true;
-        _shader = SceneShader.Load();
-        _material = Raylib.LoadMaterialDefault();
-        if (_shader != null) _material.Shader = _shader.shader;
+        _shaderOpaque = SceneShader.Load(false);
+        _shaderBlended = SceneShader.Load(true);
+        _materialOpaque = Raylib.LoadMaterialDefault();
+        _materialBlended = Raylib.LoadMaterialDefault();
+        if (_shaderOpaque != null) _materialOpaque.Shader = _shaderOpaque.shader;
+        if (_shaderBlended != null) _materialBlended.Shader = _shaderBlended.shader;
     }
 
     public override void OnRender(RenderStage stage)
@@ -152,9 +155,9 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        if (_shader != null)
+        foreach (var sh in new[] { _shaderOpaque, _shaderBlended })
         {
-            var sh = _shader;
+            if (sh == null) continue;
             sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
             sh.Set(sh.locSunColor, RenderSettings.sunColor);
             sh.Set(sh.locSky, RenderSettings.ambientSky);
@@ -190,6 +193,9 @@ public sealed class SceneRenderer : EngineSystem
     {
         if (!GpuCache.TryGet(item.mesh, out var mesh)) return;
         var mat = item.material;
+        bool blended = mat.isTransparent;
+        _shader = blended ? _shaderBlended : _shaderOpaque;
+        _material = blended ? _materialBlended : _materialOpaque;
         var tex = mat.mainTexture ?? (item.renderer is Engine.Particles.ParticleSystem ? Engine.Particles.ParticleSystem.DefaultSprite : null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.Get(tex);
         var c = mat.drawColor;

@@ -35,7 +35,7 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
-    private const string Fs = @"#version 330
+    private const string Fs = "#version 330\n" + @"
 in vec2 fragTexCoord;
 in vec2 fragTexCoord2;
 in vec4 fragColor;
@@ -58,7 +58,10 @@ out vec4 finalColor;
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+#ifdef BLENDED
+    // only the blended kinds may discard: a discard anywhere in a shader stops the early depth test
     if (c.a < alphaCut) discard;
+#endif
     if (lit > 0.5)
     {
         vec3 n = normalize(fragNormal);
@@ -98,9 +101,11 @@ void main()
         locAlphaCut = Raylib.GetShaderLocation(s, "alphaCut");
     }
 
-    public static SceneShader? Load()
+    /// <summary>The opaque variant, or with <paramref name="blended"/> the one for see-through kinds.</summary>
+    public static SceneShader? Load(bool blended)
     {
-        var s = Raylib.LoadShaderFromMemory(Vs, Fs);
+        string fs = blended ? Fs.Replace("#version 330\n", "#version 330\n#define BLENDED\n") : Fs;
+        var s = Raylib.LoadShaderFromMemory(Vs, fs);
         if (!Raylib.IsShaderValid(s))
         {
             Log.Warning("render: the scene shader did not compile; drawing with raylib's default shader");

@@ -16,5 +16,6 @@ internal static class EngineParts
         Runtime.RegisterSystemFactory(_ => new PhysicsSystem());
         Runtime.RegisterSystemFactory(_ => new EffectsSystem());
         Runtime.RegisterSystemFactory(_ => new AudioSystem());
+        AssetReferences.ExtraRoots.Add(LightmapSettings.InUse);
     }
 }

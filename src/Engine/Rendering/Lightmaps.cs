@@ -23,6 +23,9 @@ public static class LightmapSettings
 
     public static void SetLightmaps(params LightmapData[] entries) => lightmaps = entries;
 
+    /// <summary>The list as the unused-asset sweep sees it: its maps are in use.</summary>
+    internal static object? InUse() => _maps;
+
     /// <summary>The colour map a renderer with <paramref name="index"/> is multiplied by, or null.</summary>
     internal static Texture2D? MapFor(int index) =>
         (uint)index < (uint)_maps.Length && _maps[index].lightmapColor is { isDisposed: false } t ? t : null;

@@ -30,7 +30,14 @@ public sealed class Material
     public const string MainTex = "_MainTex";
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    // a list of engine objects (not a dictionary) so the unused-asset sweep sees the textures in use
+    private readonly List<TextureSlot> _textures = new();
+
+    private sealed class TextureSlot
+    {
+        public string property = "";
+        public Texture? texture;
+    }
     private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
 
@@ -52,7 +59,7 @@ public sealed class Material
         renderQueue = source.renderQueue;
         doubleSided = source.doubleSided;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
-        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var t in source._textures) _textures.Add(new TextureSlot { property = t.property, texture = t.texture });
         foreach (var kv in source._offsets) _offsets[kv.Key] = kv.Value;
         foreach (var kv in source._scales) _scales[kv.Key] = kv.Value;
     }
@@ -99,8 +106,17 @@ public sealed class Material
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;
     public void SetColor(string property, Color value) => _colors[property] = value;
 
-    public Texture? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t : null;
-    public void SetTexture(string property, Texture? value) => _textures[property] = value;
+    public Texture? GetTexture(string property)
+    {
+        foreach (var t in _textures) if (t.property == property) return t.texture;
+        return null;
+    }
+
+    public void SetTexture(string property, Texture? value)
+    {
+        foreach (var t in _textures) if (t.property == property) { t.texture = value; return; }
+        _textures.Add(new TextureSlot { property = property, texture = value });
+    }
 
     public Vector2 GetTextureOffset(string property) => _offsets.TryGetValue(property, out var v) ? v : Vector2.zero;
     public void SetTextureOffset(string property, Vector2 value) => _offsets[property] = value;
