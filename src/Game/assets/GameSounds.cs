@@ -96,7 +96,7 @@ internal static class GameSounds
         var b = new SampleBuffer(Rate, 0.55f, false);
         Instruments.Pluck(b, 0f, 0.05f, 98f, 0.9f, 17, 0.85f, 0.985f);
         Instruments.Pluck(b, 0.002f, 0.05f, 196.5f, 0.35f, 19, 0.9f, 0.98f);
-        Whoosh(b, 0.01f, 0.4f, 900f, 2600f, 0.55f, 23);
+        Whoosh(b, 0.01f, 0.4f, 600f, 1800f, 0.3f, 23);
         Instruments.Kick(b, 0f, 0.25f);
         return Done(b);
     }
