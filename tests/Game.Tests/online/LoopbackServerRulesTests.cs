@@ -91,6 +91,22 @@ public class LoopbackServerRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_connection_during_the_match_and_a_silent_one_are_dropped()
+    {
+        var (a, b) = Matched(contest: 3);
+        Assert.True(server.Drop("a"));
+        CCLeaveRoomResponse left = CCLeaveRoomResponse.ParseFrom(b.Expect(104));
+        Assert.Equal(3, left.Type);
+        Assert.Equal(1000, left.CoinAdd);
+        Assert.True(a.ClosedByServer());
+
+        // Ninety seconds without a frame: the server lets the connection go.
+        server.AdvanceClock(91);
+        Assert.True(b.ClosedByServer());
+        Assert.Equal(0, server.OnlineCount);
+    }
+
+    [Fact]
     public void A_rematch_offer_is_relayed_and_answered()
     {
         var (a, b) = Matched();

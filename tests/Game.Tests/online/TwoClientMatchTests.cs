@@ -101,6 +101,24 @@ public class TwoClientMatchTests : IDisposable
         Assert.DoesNotContain("-1", Rows(rb[10]).Split(' ', ',', '|'));
     }
 
+    [Fact]
+    public void The_opponent_losing_the_line_mid_match_is_a_win_and_the_loser_comes_back()
+    {
+        var (server, a, b) = Set(turnSeconds: 40, skipRoundOfB: -1);
+        string idA = a.Call<string>("UniqueId"), idB = b.Call<string>("UniqueId");
+        a.Call("Match", 2);
+        Run(a, b, () => server.StateOf(idA) == ConnState.Searching, "a waits");
+        b.Call("Match", 2);
+        Run(a, b, () => a.Call<string[]>("Rounds").Length >= 3, "two rounds are played");
+
+        Assert.True(server.Drop(idB));
+        Run(a, b, () => a.Call<int>("Result") == 1, "a wins by the leave");
+        Assert.Equal(1000 - 100 + 200, a.Call<int>("Coins"));
+        // b's receive thread reconnects at once and logs in again under the same id.
+        Run(a, b, () => server.StateOf(idB) == ConnState.LoggedIn, "b is back");
+        Assert.Equal(-1, b.Call<int>("Result"));
+    }
+
     private static int Paid(int result) => result == 1 ? 200 : result == 3 ? 100 : 0;
 
     private static string Rows(string line) => line.Substring(line.IndexOf(' ', line.StartsWith("round") ? line.IndexOf(' ', 6) + 1 : 0) + 1);
