@@ -249,7 +249,12 @@ public sealed class SceneRenderer : EngineSystem
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         _blur.needsReset = false;
+        // the accumulation's alpha has been blended too: show its colour as it is, without blending
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_accumRT.Texture, src, dst, System.Numerics.Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // the next frame that draws without blur starts a fresh accumulation
         foreach (var b in _blurs!) if (!ReferenceEquals(b, _blur)) b.needsReset = true;
     }

@@ -31,6 +31,8 @@ public static class DemoScene
         cam.backgroundColor = new Color(0.55f, 0.72f, 0.92f, 1f);
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 400f;
+        var blur = camera.AddComponent<MotionBlur>();
+        blur.enabled = false;
 
         var scopeTexture = new RenderTexture(256, 256, "scope view");
         var scope = new GameObject("Scope Camera");
@@ -61,6 +63,7 @@ public static class DemoScene
         flight.animation = anim;
         flight.trail = arrow.GetComponent<TrailRenderer>();
         flight.burst = StrawBurst(target);
+        flight.blur = blur;
         Pollen();
 
         // ---- the scope view in a corner ----------------------------------------------------------
@@ -485,6 +488,7 @@ public static class DemoScene
         public Animation? animation;
         public TrailRenderer? trail;
         public ParticleSystem? burst;
+        public MotionBlur? blur;
         public float flightTime = 0.55f;
 
         private float _t;
@@ -519,6 +523,7 @@ public static class DemoScene
             {
                 _stage = 1;
                 animation?.CrossFade("shejian", 0.05f);
+                if (blur != null) { blur.blurAmount = 0.55f; blur.enabled = true; }
                 if (trail != null) trail.emitting = true;
             }
             if (_stage == 1 && arrow != null)
@@ -532,6 +537,7 @@ public static class DemoScene
                 {
                     _stage = 2;
                     if (trail != null) trail.emitting = false;
+                    if (blur != null) blur.enabled = false;
                     if (burst != null) { burst.transform.position = _to; burst.Clear(); burst.Stop(); burst.Play(); }
                     animation?.CrossFade("huxi", 0.4f);
                 }
