@@ -3,7 +3,7 @@ namespace Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? _mesh;
+    [SerializeField] private Mesh? _mesh;
     private bool _ownsCopy;
 
     /// <summary>The mesh as assigned (may be shared with other objects).</summary>

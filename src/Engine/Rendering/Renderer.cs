@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private Material? _shared;
+    [SerializeField] private Material? _shared;
     private bool _ownsCopy;
 
     /// <summary>The material as assigned (may be shared).</summary>

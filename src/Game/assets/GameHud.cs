@@ -66,24 +66,30 @@ public static class GameHud
         scoreBox.transform.localPosition = new Vector3(0f, -30f, 0f);
         var score = Label(scoreBox, "textScoreCurrent", 0f, 0f, 40, "0", gold, 4);
         var total = Label(upper, "textScoreTotal", 0f, -64f, 16, "", new Color(0.9f, 0.9f, 0.9f), 4);
+        total.gameObject.SetActive(false);
         var vsScore = Label(upper, "textScoreVSContainer", 0f, -30f, 36, "0*", gold, 4);
         vsScore.gameObject.SetActive(false);
 
         // Shots left on the right, with its slide-out tween.
-        var badge = Add<UISprite>(upper, "arrowMaxSprite", 137f, -1f, 96, 46, 2);
+        var badgeAnchor = new GameObject("arrowMaxAnchor");
+        badgeAnchor.transform.SetParent(upper.transform, false);
+        badgeAnchor.transform.localPosition = new Vector3(halfW - 240f, -34f, 0f);
+        var badge = Add<UISprite>(badgeAnchor, "arrowMaxSprite", 137f, -1f, 96, 46, 2);
         badge.spriteName = "panel";
         badge.type = UISpriteType.Sliced;
         badge.color = new Color(1f, 0.8f, 0.45f, 0.95f);
-        badge.transform.localPosition = GameController.ArrowMaxRest + new Vector3(0f, -33f, 0f);
         var slide = badge.gameObject.AddComponent<TweenPosition>();
         slide.from = GameController.ArrowMaxRest;
-        slide.to = GameController.ArrowMaxRest + new Vector3(120f, 0f, 0f);
+        slide.to = GameController.ArrowMaxRest + new Vector3(0f, 90f, 0f);
         slide.duration = 0.3f;
         slide.enabled = false;
         var shots = Label(badge.gameObject, "arrowMaxText", 12f, 0f, 24, "0", Color.white, 4);
         var shotIcon = Add<UISprite>(badge.gameObject, "icon", -24f, 0f, 26, 26, 4);
         shotIcon.spriteName = "arrow";
-        var arrowsLeft = Label(upper, "textArrowCount", halfW - 40f, -34f, 22, "0", Color.white, 4);
+        var quiverIcon = Add<UISprite>(upper, "arrowIcon", -halfW + 150f, -34f, 26, 26, 3);
+        quiverIcon.spriteName = "arrow";
+        quiverIcon.color = gold;
+        var arrowsLeft = Label(upper, "textArrowCount", -halfW + 182f, -34f, 22, "0", Color.white, 4);
 
         // The aiming clock under the bar.
         var clockBg = Add<UISprite>(upper, "clockBg", 0f, -92f, 180, 14, 1);
@@ -101,7 +107,10 @@ public static class GameHud
         pixels.transform.SetParent(root.transform, false);
         pixels.AddComponent<UIPixelSpace>();
         var result = Label(pixels, "shoot_result", 0f, 0f, 64, "", gold, 10);
+        // The landing puts the label at the screen's centre, 50 pixels up; it rises from there.
         var rPos = result.gameObject.AddComponent<TweenPosition>();
+        rPos.from = new Vector3(Screen.width / 2, Screen.height / 2 + 50, 0f);
+        rPos.to = rPos.from + new Vector3(0f, 70f, 0f);
         rPos.duration = 0.5f;
         rPos.enabled = false;
         rPos.method = UITweener.Method.EaseOut;

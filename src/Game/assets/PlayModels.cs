@@ -145,7 +145,7 @@ public static class PlayModels
         var look = BowLooks[Math.Clamp(k, 0, BowLooks.Length - 1)];
         var b = new MeshBuilder();
         // Riser with the grip.
-        b.Colour(look.riser).At(new Vector3(0f, 0f, 0.01f)).Box(0.028f, 0.42f, 0.04f);
+        b.Colour(look.riser).At(new Vector3(0f, 0f, 0.01f)).Box(0.02f, 0.42f, 0.036f);
         b.Colour(look.accent).At(new Vector3(0f, -0.01f, -0.005f)).Box(0.032f, 0.09f, 0.04f);
         // Limbs: three segments each, bending back toward the archer, recurved at the tips.
         float[] ys = { 0.2f, 0.36f, 0.5f, 0.58f };
@@ -177,8 +177,8 @@ public static class PlayModels
         sign.transform.SetParent(bow.transform, false);
         sign.transform.localPosition = SightOffset;
         var pin = new MeshBuilder();
-        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Ring(0.011f, 0.014f, 20);
-        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(new Vector3(0f, -0.0065f, 0f)).Box(0.0015f, 0.008f, 0.0015f);
+        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Ring(0.0065f, 0.008f, 24);
+        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(new Vector3(0f, -0.0042f, 0f)).Box(0.001f, 0.0045f, 0.001f);
         pin.Colour(new Color(1f, 0.15f, 0.1f)).At(new Vector3(0f, -0.0015f, 0f)).Sphere(0.0012f, 8, 6);
         Model("default", pin.ToMesh("sight-pin"), sign.transform);
         return bow;
@@ -248,13 +248,13 @@ public static class PlayModels
         {
             float r = i * RingWidth;
             var line = i is 6 or 7 or 8 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.15f, 0.15f, 0.15f);
-            b.Colour(line).At(new Vector3(0f, 0f, -FaceDepth - 0.0008f), facing).Ring(r - 0.0015f, r, 64);
+            b.Colour(line).At(new Vector3(0f, 0f, -FaceDepth - 0.002f), facing).Ring(r - 0.0015f, r, 64);
         }
-        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.0008f), facing).Ring(BullEye - 0.0012f, BullEye, 40);
-        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.0009f), facing).Disc(0.003f, 12);
+        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.002f), facing).Ring(BullEye - 0.0012f, BullEye, 40);
+        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.003f), facing).Disc(0.003f, 12);
         // The paper's edge and a backing plate.
-        b.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, 0f, -FaceDepth + 0.0005f), facing).Ring(0.61f, 0.64f, 64);
-        b.Colour(new Color(0.85f, 0.82f, 0.74f)).At(new Vector3(0f, 0f, 0.0f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(0.64f, FaceDepth * 2f, 48);
+        b.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, 0f, -FaceDepth), facing).Ring(0.61f, 0.64f, 64);
+        b.Colour(new Color(0.85f, 0.82f, 0.74f)).At(new Vector3(0f, 0f, 0.01f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(0.645f, FaceDepth * 2f, 48);
         return b.ToMesh("target-face");
     }
 

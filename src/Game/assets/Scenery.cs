@@ -15,8 +15,8 @@ public static class Scenery
         var root = new GameObject("Scenery");
 
         var ground = new MeshBuilder();
-        ground.Colour(new Color(0.36f, 0.58f, 0.24f)).At(new Vector3(0f, 0f, 60f)).Plane(260f, 260f, 4, 4);
-        ground.Colour(new Color(0.44f, 0.66f, 0.28f)).At(new Vector3(0f, 0.005f, 35f)).Plane(9f, 80f);
+        ground.Colour(new Color(0.26f, 0.44f, 0.17f)).At(new Vector3(0f, 0f, 60f)).Plane(260f, 260f, 4, 4);
+        ground.Colour(new Color(0.33f, 0.52f, 0.21f)).At(new Vector3(0f, 0.005f, 35f)).Plane(9f, 80f);
         for (int i = -1; i <= 1; i += 2)
             ground.Colour(new Color(0.92f, 0.92f, 0.86f)).At(new Vector3(i * 4.5f, 0.01f, 35f)).Plane(0.08f, 80f);
         for (int d = 10; d <= 70; d += 10)

@@ -77,7 +77,12 @@ public partial class GameController
         if (textAirSpeed != null) textAirSpeed.text = MathF.Abs(GameVar.airSpeed).ToString("0.0", inv);
         if (spriteAirSpeed != null) spriteAirSpeed.flip = GameVar.airSpeed < 0f ? UIFlip.Horizontally : UIFlip.Nothing;
         if (textArrowCount != null) textArrowCount.text = Num(arrowCountPlayer0);
-        if (textScoreTotal != null && GameVar.dataLevel != null) textScoreTotal.text = Num(GameVar.dataLevel.scoreTarget);
+        if (textScoreTotal != null && GameVar.dataLevel != null && GameVar.gameMode == GameMode.Single)
+        {
+            int goal = GameVar.dataLevel.scoreTarget;
+            textScoreTotal.text = "TARGET " + Num(goal);
+            SetShown(textScoreTotal, goal > 0);
+        }
     }
 
     /// <summary>Changes the shooter's arrow count by <paramref name="count"/> (−1 for every shot).</summary>
