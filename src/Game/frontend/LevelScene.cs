@@ -11,6 +11,12 @@ public class LevelScene : Behaviour
 
     public override void Awake() => _instance = this;
 
+    /// <summary>
+    /// A match was found while this scene is shown. Until the online stage panel with its matching
+    /// view is part of the scene, the game scene is entered at once.
+    /// </summary>
+    public void OnMatchResultReceived() => Game.Foundation.GameHelper.GotoGameScene(Game.Foundation.GameMode.VsOnline);
+
     /// <summary>Refreshes the shop's arrow page after arrow <paramref name="index"/> was granted.</summary>
     public void UpdateShopArrowStatus(int index)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Game.Foundation;
+using Game.Frontend;
+using Game.Play;
 using pelvoran;
 
 namespace Game.Online;
@@ -42,7 +44,11 @@ public partial class NetManager
                 if (!Ok(offer.Status)) break;
                 // The rematch panel lives in the game scene; anywhere else, or without the coins
                 // for the stake, the offer is refused at once.
-                if (GameVar.GetUserCoins() < GameVar.EntryFee || SceneLoader.CurrentBuildIndex != 3) Accept(false);
+                GameController? controller = GameController.Instance();
+                if (GameVar.GetUserCoins() >= GameVar.EntryFee && SceneLoader.CurrentBuildIndex == GameHelper.SCENE_GAME && controller != null)
+                    controller.ShowPanel(GameController.PANEL_VS_ONLINE_REMATCH, true);
+                else
+                    Accept(false);
                 break;
             }
             case ApiCode.API_ACCEPT_RESPONSE:
@@ -53,6 +59,12 @@ public partial class NetManager
                 CCUpdatePlayerResponse collected = CCUpdatePlayerResponse.ParseFrom(body);
                 if (Ok(collected.Status) && collected.HasPlayer)
                     ItemManager.Instance().UpdatePlayerInfo(ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST, collected.Player);
+                break;
+            }
+            case ApiCode.API_CHAT_RESPONSE:
+            {
+                CCChatResponse chat = CCChatResponse.ParseFrom(body);
+                if (Ok(chat.Status) && chat.HasMessage) PlayerAiming.Instance()?.ShowChatByText(chat.Message, false);
                 break;
             }
             case ApiCode.API_SHOOT_RESPONSE:
@@ -140,6 +152,25 @@ public partial class NetManager
         GameVar.SetMatchResponse(match);
         GameVar.gameMode = GameMode.VsOnline;
         if (match.IsNewGame) GameVar.SaveCoins(-GameVar.EntryFee);
+
+        // A rematch starts in place; from the stage selection the matching panel takes over;
+        // from anywhere else the game scene is entered through the loading hub.
+        int scene = SceneLoader.CurrentBuildIndex;
+        LevelScene? levelScene = LevelScene.Instance();
+        if (scene == GameHelper.SCENE_GAME)
+        {
+            GameController.Instance()?.LoadLevel(true);
+        }
+        else if (scene == GameHelper.SCENE_LEVEL && levelScene != null)
+        {
+            levelScene.OnMatchResultReceived();
+        }
+        else
+        {
+            Resources.UnloadUnused();
+            GameHelper.menuButtonClickId = 7;
+            GameHelper.GotoGameScene(GameMode.VsOnline);
+        }
     }
 
     private static void OnLeave(CCLeaveRoomResponse leave)
@@ -153,6 +184,7 @@ public partial class NetManager
             ItemManager.Instance().SetReward(leave.CoinAdd, leave.ExprAdd);
             GameVar.SaveCoins(leave.CoinAdd);
             GameVar.gameResult = 1;
+            GameController.Instance()?.CheckGameEnd();
             Platform.ShowToast(Var.TOAST_ID_LEAVE_IN_GAME);
         }
         else
@@ -169,6 +201,12 @@ public partial class NetManager
         GameVar.SetScoreArray(0, win.ScoreA);
         GameVar.SetScoreArray(1, win.ScoreB);
         GameVar.SaveCoins(win.CoinAdd);
+        // With an arrow in the air, or the opponent's shot still to be replayed, the scene ends
+        // the match itself once it has landed.
+        GameController? controller = GameController.Instance();
+        if (controller != null && GameVar.pvpType == -1
+            && !controller.IsInState(GameState.Flying) && !controller.IsInState(GameState.Dead))
+            controller.CheckGameEnd();
     }
 
     private static void OnExchangeTurn(CCExchangeTurnResponse turn)
@@ -183,5 +221,6 @@ public partial class NetManager
         GameVar.airSpeed = GameVar.vsOnlineData.WindSpeed;
         GameVar.SetScoreArray(0, turn.ScoreA);
         GameVar.SetScoreArray(1, turn.ScoreB);
+        GameController.Instance()?.StartVsOnlineRound();
     }
 }
