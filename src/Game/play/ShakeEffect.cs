@@ -27,9 +27,10 @@ public class ShakeEffect : Behaviour
 
     public bool IsShaking() => isShaking;
 
-    /// <summary>Ends a running shake where the object stands, without putting it back.</summary>
+    /// <summary>Ends a running shake at once, with the object back where the shake started.</summary>
     public void Stop()
     {
+        if (isShaking) transform.position = originalPosition;
         isShaking = false;
         recordProgress = 0f;
         lx = ly = 0f;
