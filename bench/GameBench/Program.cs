@@ -7,12 +7,13 @@ using Game.Foundation;
 using Game.Play;
 
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
-//   dotnet run -c Release --project bench/GameBench -- [--window] [--frames 600] [--stage 5] [--scope K] [--shots DIR]
+//   dotnet run -c Release --project bench/GameBench -- [--window] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
 // --window opens the real window (under Xvfb in CI); --shots DIR saves three pictures of the first
 // shot: aiming.png (bow drawn), scope.png (the same through the scope, with --scope) and hit.png.
 int frames = 600, stage = 5, scope = -1;
 bool window = false;
 string? shots = null;
+var hide = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
         case "--stage": stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
+        case "--hide": hide.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
         default: Console.Error.WriteLine("usage: GameBench [--window] [--frames N] [--stage N] [--scope K] [--shots DIR]"); return 2;
     }
 }
@@ -37,6 +39,7 @@ Engine.Random.InitState(12345);
 
 IBackend backend = window ? new RaylibBackend() : new HeadlessBackend();
 using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
+foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
 var archer = new ScriptedArcher(shots, scope >= 0);
 rt.AddSystem(archer);
 rt.Run(frames);
