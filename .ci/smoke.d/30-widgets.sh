@@ -21,42 +21,6 @@ for frames in 30 90; do
     2>"$out/widgets-$frames.log" \
     || { echo "smoke: windowed widget gallery failed" >&2; cat "$out/widgets-$frames.log" >&2; exit 1; }
   [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
-  python3 - "$png" <<'PY'
-import struct, sys, zlib
-data = open(sys.argv[1], "rb").read()
-assert data[:8] == b"\x89PNG\r\n\x1a\n", "not a PNG"
-pos, idat, w, h, ctype = 8, b"", 0, 0, 0
-while pos < len(data):
-    n, kind = struct.unpack(">I4s", data[pos:pos + 8])
-    body = data[pos + 8:pos + 8 + n]
-    if kind == b"IHDR":
-        w, h, depth, ctype = struct.unpack(">IIBB", body[:10])
-    elif kind == b"IDAT":
-        idat += body
-    pos += 12 + n
-raw = zlib.decompress(idat)
-bpp = {2: 3, 6: 4, 0: 1, 4: 2}[ctype]
-stride = w * bpp
-rows, prev, pos = [], bytearray(stride), 0
-for y in range(h):
-    f = raw[pos]; line = bytearray(raw[pos + 1:pos + 1 + stride]); pos += 1 + stride
-    for i in range(stride):
-        a = line[i - bpp] if i >= bpp else 0
-        b = prev[i]
-        c = prev[i - bpp] if i >= bpp else 0
-        if f == 1: line[i] = (line[i] + a) & 255
-        elif f == 2: line[i] = (line[i] + b) & 255
-        elif f == 3: line[i] = (line[i] + (a + b) // 2) & 255
-        elif f == 4:
-            p0 = a + b - c; pa, pb, pc = abs(p0 - a), abs(p0 - b), abs(p0 - c)
-            line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-    rows.append(line); prev = line
-colours = set()
-for y in range(0, h, max(1, h // 90)):
-    for x in range(0, w, max(1, w // 90)):
-        colours.add(bytes(rows[y][x * bpp:x * bpp + 3]))
-print("smoke: %s %dx%d, %d distinct sampled colours" % (sys.argv[1], w, h, len(colours)))
-sys.exit(0 if len(colours) > 40 else 1)
-PY
+  python3 .ci/pngcheck.py "$png" 40
 done
 echo "smoke: widgets ok"
