@@ -53,6 +53,8 @@ public static class GameScene
 
     public static void Build()
     {
+        // The game scene can be the first one (opened on a stage from the command line).
+        KeptObjects.Place();
         RenderSettings.Reset();
         RenderSettings.sunDirection = new Vector3(-0.4f, -0.75f, 0.5f).normalized;
         RenderSettings.sunColor = new Color(1f, 0.96f, 0.86f);
