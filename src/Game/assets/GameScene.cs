@@ -189,14 +189,15 @@ public static class GameScene
         shake.frameTime = 0.04f;
 
         var face = PlayModels.TargetFaceMesh();
+        var faceMaterial = PlayModels.TargetFaceMaterial();
         var targetStatic = new GameObject("targetStatic");
         targetStatic.transform.SetParent(target.transform, false);
-        PlayModels.Model("face", face, targetStatic.transform);
+        PlayModels.Model("face", face, targetStatic.transform, faceMaterial);
         PlayModels.Model("stand", PlayModels.BossAndStandMesh(TARGET_Y), targetStatic.transform);
 
         var targetDynamic = new GameObject("targetDynamic");
         targetDynamic.transform.SetParent(target.transform, false);
-        PlayModels.Model("face", face, targetDynamic.transform);
+        PlayModels.Model("face", face, targetDynamic.transform, faceMaterial);
         PlayModels.Model("hanger", PlayModels.HangerMesh(), targetDynamic.transform);
         targetDynamic.SetActive(false);
 

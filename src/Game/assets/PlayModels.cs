@@ -210,7 +210,9 @@ public static class PlayModels
         var glassMaterial = new Material(ShaderKind.Unlit, ScopeTexture, "scope-glass");
         var glassMesh = new MeshBuilder().At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Disc(look.radius - 0.002f, 28).ToMesh("glass");
         var glass = Model("glass", glassMesh, scope.transform, glassMaterial);
-        glass.transform.localPosition = new Vector3(0f, 0f, -0.001f);
+        // In front of the rear ring's end cap (which reaches z = -0.001): on that plane the cap would
+        // fight the glass for depth and cover the picture with its own colour.
+        glass.transform.localPosition = new Vector3(0f, 0f, -0.002f);
         var reticle = new MeshBuilder().Colour(k == 0 ? new Color(1f, 0.1f, 0.1f) : new Color(0.05f, 0.05f, 0.05f));
         reticle.At(new Vector3(0f, 0f, -0.0015f)).Box(look.radius * 1.6f, 0.0005f, 0.0002f);
         reticle.At(new Vector3(0f, 0f, -0.0015f)).Box(0.0005f, look.radius * 1.6f, 0.0002f);
@@ -233,36 +235,64 @@ public static class PlayModels
     /// <summary>Depth of the face in front of the target's centre plane: arrow tips sink this far in.</summary>
     public const float FaceDepth = 0.03f;
 
-    /// <summary>The ring face: ten rings of 0.061 and the bull's eye line, facing −z, its front just before z = 0.</summary>
-    public static Mesh TargetFaceMesh()
+    /// <summary>Radius of the face's paper: the ten rings (out to 0.61) and the plain edge around them.</summary>
+    public const float FaceRadius = 0.64f;
+
+    /// <summary>Side of the painted face picture in pixels (800 pixels a metre).</summary>
+    public const int FaceTextureSize = 1024;
+
+    private static readonly Color FacePaper = new(0.92f, 0.90f, 0.84f);
+    private static Texture2D? _faceTexture;
+
+    /// <summary>
+    /// The ring face: one disc of <see cref="FaceRadius"/> facing −z, its front just before z = 0, whose
+    /// texture coordinates map the square around it; show it with <see cref="TargetFaceMaterial"/>.
+    /// One surface, so the rings can never fight each other for depth at any distance.
+    /// </summary>
+    public static Mesh TargetFaceMesh() =>
+        new MeshBuilder().At(new Vector3(0f, 0f, -FaceDepth), Quaternion.Euler(-90f, 0f, 0f)).Disc(FaceRadius, 96).ToMesh("target-face");
+
+    /// <summary>The painted face: rings, dividing lines and bull's eye, with mipmaps so it stays clean far away.</summary>
+    public static Texture2D TargetFaceTexture => _faceTexture is { isDisposed: false } t ? t : (_faceTexture = PaintTargetFace(FaceTextureSize));
+
+    /// <summary>A lit material showing <see cref="TargetFaceTexture"/>.</summary>
+    public static Material TargetFaceMaterial() => new(ShaderKind.Lit, TargetFaceTexture, "target-face");
+
+    /// <summary>
+    /// Paints the face into a <paramref name="size"/>-pixel square spanning the face's diameter: the ten
+    /// rings of 0.061 (ring k of 1..10 between radii (10 − k)·0.061 and (11 − k)·0.061, the bounds the
+    /// score uses), a thin line just inside each ring's outer edge, the bull's eye line at 0.031 and the
+    /// centre dot.
+    /// </summary>
+    public static Texture2D PaintTargetFace(int size)
     {
-        var b = new MeshBuilder();
-        var facing = Quaternion.Euler(-90f, 0f, 0f);
-        for (int i = 0; i < 10; i++)
-        {
-            float outer = (10 - i) * RingWidth, inner = outer - RingWidth;
-            b.Colour(RingColours[i]).At(new Vector3(0f, 0f, -FaceDepth), facing).Ring(inner, outer, 64);
-        }
-        // Thin dividing lines and the bull's eye ring.
+        float c = size * 0.5f, k = size / (2f * FaceRadius);
+        using var p = new TexturePainter(size, size, FacePaper);
+        for (int i = 0; i < 10; i++) p.FillCircle(c, c, (10 - i) * RingWidth * k, Brush.Solid(RingColours[i]));
+        const float line = 0.0015f;
         for (int i = 1; i <= 10; i++)
         {
-            float r = i * RingWidth;
-            var line = i is 6 or 7 or 8 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.15f, 0.15f, 0.15f);
-            b.Colour(line).At(new Vector3(0f, 0f, -FaceDepth - 0.002f), facing).Ring(r - 0.0015f, r, 64);
+            var colour = i is 6 or 7 or 8 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.15f, 0.15f, 0.15f);
+            p.StrokeCircle(c, c, (i * RingWidth - line * 0.5f) * k, line * k, Brush.Solid(colour));
         }
-        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.002f), facing).Ring(BullEye - 0.0012f, BullEye, 40);
-        b.Colour(new Color(0.2f, 0.2f, 0.2f)).At(new Vector3(0f, 0f, -FaceDepth - 0.003f), facing).Disc(0.003f, 12);
-        // The paper's edge and a backing plate.
-        b.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, 0f, -FaceDepth), facing).Ring(0.61f, 0.64f, 64);
-        b.Colour(new Color(0.85f, 0.82f, 0.74f)).At(new Vector3(0f, 0f, 0.01f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(0.645f, FaceDepth * 2f, 48);
-        return b.ToMesh("target-face");
+        p.StrokeCircle(c, c, (BullEye - 0.0006f) * k, 0.0012f * k, Brush.Solid(new Color(0.2f, 0.2f, 0.2f)));
+        p.FillCircle(c, c, 0.003f * k, Brush.Solid(new Color(0.2f, 0.2f, 0.2f)));
+        var tex = p.ToTexture("target-face");
+        tex.filterMode = FilterMode.Trilinear;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        return tex;
     }
+
+    /// <summary>The board the face is pinned to, a little wider than the paper, its front 2.5 cm behind the face.</summary>
+    private static void BackingPlate(MeshBuilder b) =>
+        b.Colour(new Color(0.85f, 0.82f, 0.74f)).At(new Vector3(0f, 0f, 0.015f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(FaceRadius + 0.005f, 0.04f, 48);
 
     /// <summary>The straw boss behind the face, with its tripod down to the ground <paramref name="height"/> below the centre.</summary>
     public static Mesh BossAndStandMesh(float height)
     {
         var b = new MeshBuilder();
         var straw = new Color(0.86f, 0.72f, 0.40f);
+        BackingPlate(b);
         b.Colour(straw).At(new Vector3(0f, 0f, FaceDepth + 0.15f)).Box(1.4f, 1.4f, 0.3f);
         b.Colour(new Color(0.70f, 0.56f, 0.28f)).At(new Vector3(0f, 0.45f, FaceDepth + 0.15f)).Box(1.42f, 0.04f, 0.31f);
         b.Colour(new Color(0.70f, 0.56f, 0.28f)).At(new Vector3(0f, -0.45f, FaceDepth + 0.15f)).Box(1.42f, 0.04f, 0.31f);
@@ -298,6 +328,7 @@ public static class PlayModels
     {
         var b = new MeshBuilder();
         var steel = new Color(0.30f, 0.32f, 0.35f);
+        BackingPlate(b);
         b.Colour(steel).At(new Vector3(-0.5f, 0.78f, 0.3f)).Box(0.04f, 0.22f, 0.04f);
         b.Colour(steel).At(new Vector3(0.5f, 0.78f, 0.3f)).Box(0.04f, 0.22f, 0.04f);
         b.Colour(new Color(0.86f, 0.72f, 0.40f)).At(new Vector3(0f, 0f, FaceDepth + 0.12f)).Box(1.36f, 1.36f, 0.24f);
