@@ -1,12 +1,45 @@
 namespace Engine.UI;
 
-/// <summary>Fades the widget (or panel) on its object from one alpha to another.</summary>
-public class TweenAlpha : UITweener
+/// <summary>
+/// A widget tween between two values of one kind: the kinds below say where the value lives and
+/// how two values blend; starting, reversing and the start/end snapshots are shared.
+/// </summary>
+public abstract class UIValueTweener<T> : UITweener
 {
-    public float from = 1f;
-    public float to = 1f;
+    public T from = default!;
+    public T to = default!;
 
-    public float value
+    /// <summary>The tweened value as it stands on the object now.</summary>
+    public abstract T value { get; set; }
+
+    protected abstract T Blend(T a, T b, float factor);
+
+    protected override void OnUpdate(float factor, bool isFinished) => value = Blend(from, to, factor);
+
+    /// <summary>Gets or adds the tween of this kind on <paramref name="go"/> and runs it from the current value to <paramref name="target"/>.</summary>
+    protected static TTween BeginTo<TTween>(GameObject go, float duration, T target, Action<TTween>? prepare = null)
+        where TTween : UIValueTweener<T>, new()
+    {
+        var t = Begin<TTween>(go, duration);
+        prepare?.Invoke(t);
+        t.from = t.value;
+        t.to = target;
+        FinishIfInstant(t);
+        return t;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+    public override void SetEndToCurrentValue() => to = value;
+    public override void SetCurrentValueToStart() => value = from;
+    public override void SetCurrentValueToEnd() => value = to;
+}
+
+/// <summary>Fades the widget (or panel) on its object from one alpha to another.</summary>
+public class TweenAlpha : UIValueTweener<float>
+{
+    public TweenAlpha() { from = 1f; to = 1f; }
+
+    public override float value
     {
         get
         {
@@ -21,109 +54,57 @@ public class TweenAlpha : UITweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from + (to - from) * factor;
+    protected override float Blend(float a, float b, float factor) => a + (b - a) * factor;
 
     /// <summary>Fades <paramref name="go"/> from its current alpha to <paramref name="alpha"/>.</summary>
-    public static TweenAlpha Begin(GameObject go, float duration, float alpha)
-    {
-        var t = Begin<TweenAlpha>(go, duration);
-        t.from = t.value;
-        t.to = alpha;
-        FinishIfInstant(t);
-        return t;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
-    public override void SetCurrentValueToStart() => value = from;
-    public override void SetCurrentValueToEnd() => value = to;
+    public static TweenAlpha Begin(GameObject go, float duration, float alpha) => BeginTo<TweenAlpha>(go, duration, alpha);
 }
 
 /// <summary>Moves its object between two local (or world) positions.</summary>
-public class TweenPosition : UITweener
+public class TweenPosition : UIValueTweener<Vector3>
 {
-    public Vector3 from;
-    public Vector3 to;
     public bool worldSpace;
 
-    public Vector3 value
+    public override Vector3 value
     {
         get => worldSpace ? transform.position : transform.localPosition;
         set { if (worldSpace) transform.position = value; else transform.localPosition = value; }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from + (to - from) * factor;
+    protected override Vector3 Blend(Vector3 a, Vector3 b, float factor) => a + (b - a) * factor;
 
-    public static TweenPosition Begin(GameObject go, float duration, Vector3 pos, bool worldSpace = false)
-    {
-        var t = Begin<TweenPosition>(go, duration);
-        t.worldSpace = worldSpace;
-        t.from = t.value;
-        t.to = pos;
-        FinishIfInstant(t);
-        return t;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
-    public override void SetCurrentValueToStart() => value = from;
-    public override void SetCurrentValueToEnd() => value = to;
+    public static TweenPosition Begin(GameObject go, float duration, Vector3 pos, bool worldSpace = false) =>
+        BeginTo<TweenPosition>(go, duration, pos, t => t.worldSpace = worldSpace);
 }
 
 /// <summary>Scales its object between two local scales.</summary>
-public class TweenScale : UITweener
+public class TweenScale : UIValueTweener<Vector3>
 {
-    public Vector3 from = Vector3.one;
-    public Vector3 to = Vector3.one;
+    public TweenScale() { from = Vector3.one; to = Vector3.one; }
 
-    public Vector3 value
+    public override Vector3 value
     {
         get => transform.localScale;
         set => transform.localScale = value;
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from + (to - from) * factor;
+    protected override Vector3 Blend(Vector3 a, Vector3 b, float factor) => a + (b - a) * factor;
 
-    public static TweenScale Begin(GameObject go, float duration, Vector3 scale)
-    {
-        var t = Begin<TweenScale>(go, duration);
-        t.from = t.value;
-        t.to = scale;
-        FinishIfInstant(t);
-        return t;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
-    public override void SetCurrentValueToStart() => value = from;
-    public override void SetCurrentValueToEnd() => value = to;
+    public static TweenScale Begin(GameObject go, float duration, Vector3 scale) => BeginTo<TweenScale>(go, duration, scale);
 }
 
 /// <summary>Blends the colour of the widget on its object between two colours.</summary>
-public class TweenColor : UITweener
+public class TweenColor : UIValueTweener<Color>
 {
-    public Color from = Color.white;
-    public Color to = Color.white;
+    public TweenColor() { from = Color.white; to = Color.white; }
 
-    public Color value
+    public override Color value
     {
         get => GetComponent<UIWidget>() is { } w ? w.color : Color.white;
         set { if (GetComponent<UIWidget>() is { } w) w.color = value; }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = Color.LerpUnclamped(from, to, factor);
+    protected override Color Blend(Color a, Color b, float factor) => Color.LerpUnclamped(a, b, factor);
 
-    public static TweenColor Begin(GameObject go, float duration, Color color)
-    {
-        var t = Begin<TweenColor>(go, duration);
-        t.from = t.value;
-        t.to = color;
-        FinishIfInstant(t);
-        return t;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
-    public override void SetCurrentValueToStart() => value = from;
-    public override void SetCurrentValueToEnd() => value = to;
+    public static TweenColor Begin(GameObject go, float duration, Color color) => BeginTo<TweenColor>(go, duration, color);
 }
