@@ -18,20 +18,7 @@ public class ArrowTypeChanger : Behaviour
 
         this.arrowIndex = arrowIndex;
         int layer = current.layer;
-        bool active = current.activeSelf;
-        var t = current.transform;
-        var pos = t.localPosition;
-        var euler = t.localEulerAngles;
-        var scale = t.localScale;
-        var parent = t.parent;
-        Destroy(current);
-
-        var made = Instantiate(template, parent, false);
-        made.layer = layer;
-        made.transform.localPosition = pos;
-        made.transform.localEulerAngles = euler;
-        made.transform.localScale = scale;
-        made.SetActiveWithChildren(active);
+        var made = ModelSwap.Replace(current, template, m => m.layer = layer);
         arrowDefault = made;
         return made;
     }

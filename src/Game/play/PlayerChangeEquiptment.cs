@@ -25,23 +25,9 @@ public class PlayerChangeEquiptment : Behaviour
         if (template == null) return;
         LogUtils.w("=======change bow index2: " + bow_index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "  " + name);
 
-        bool active = old.activeSelf;
-        var t = old.transform;
-        var pos = t.localPosition;
-        var euler = t.localEulerAngles;
-        var scale = t.localScale;
-        var parent = t.parent;
         string objectName = old.name;
-        Destroy(old);
         bowIndex = bow_index;
-
-        var bow = Instantiate(template, parent, false);
-        bow.name = objectName;
-        bow.transform.localPosition = pos;
-        bow.transform.localEulerAngles = euler;
-        bow.transform.localScale = scale;
-        if (active) bow.SetActiveWithChildren(true);
-        else bow.SetActive(false);
+        var bow = ModelSwap.Replace(old, template, b => b.name = objectName);
         bowDefault = bow;
 
         var sign = bow.transform.Find("sign");
