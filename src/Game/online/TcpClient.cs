@@ -164,10 +164,18 @@ public sealed class TcpClient
             if (!IsIPv4(e.Address)) throw new FormatException("\"" + e.Address + "\" is not an IPv4 address");
             return new IPEndPoint(IPAddress.Parse(e.Address), e.Port);
         }
-        IPAddress[] all = Dns.GetHostAddresses(e.AddressDns);
+        return new IPEndPoint(PickIPv4(Dns.GetHostAddresses(e.AddressDns)), e.Port);
+    }
+
+    /// <summary>
+    /// One of the IPv4 addresses of a name lookup, each with the same chance. A lookup that holds
+    /// none fails like a lookup that found nothing.
+    /// </summary>
+    internal static IPAddress PickIPv4(IPAddress[] all)
+    {
         IPAddress[] v4 = Array.FindAll(all, a => a.AddressFamily == AddressFamily.InterNetwork);
         if (v4.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
-        return new IPEndPoint(v4[System.Random.Shared.Next(v4.Length)], e.Port);
+        return v4[System.Random.Shared.Next(v4.Length)];
     }
 
     // ---------------------------------------------------------------- connection

@@ -221,6 +221,38 @@ public class NetConnectTests : OnlineTestBase
     }
 
     [Fact]
+    public void A_write_cut_short_by_a_close_from_the_main_thread_is_logged_and_not_retried()
+    {
+        // The server reads nothing: once the socket buffers are full, the send thread is stuck
+        // inside a write when the main thread closes the connection.
+        var peer = ConnectFacade();
+        DrainEvents();
+        Thread sender = Facade.SendingThread!;
+        Thread receiver = TcpClient.getInstance().ReceivingThread!;
+        var body = new byte[65000];
+        for (int i = 0; i < 1000; i++) Facade.call(false, i, 3, body, null);
+        Eventually(() =>
+        {
+            int before = Facade.request_queue.Count;
+            Thread.Sleep(100);
+            return before > 0 && Facade.request_queue.Count == before;
+        }, "the send thread stuck in a write");
+
+        Facade.Close_Connection(false);
+
+        Assert.True(sender.Join(FrameServer.Patience), "the send thread still runs");
+        Assert.True(receiver.Join(FrameServer.Patience), "the receive thread still runs");
+        Assert.Contains(log, l => l.StartsWith("TcpThreadSending Exception: ", StringComparison.Ordinal));
+        // The send thread had been told to stop: no reconnect of its own, no hand-over.
+        Assert.False(Facade.GetStatus());
+        Assert.Null(Facade.getTcpClient());
+        Assert.Empty(DrainEvents());
+        Assert.Null(NetManager.Instance()!.connectThread);
+        Assert.Equal(1, server.AcceptedCount);
+        Assert.NotNull(peer);
+    }
+
+    [Fact]
     public void A_body_too_large_for_a_frame_ends_the_send_thread_without_reconnecting()
     {
         var peer = ConnectFacade();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net;
 using System.Net.Sockets;
 using Game.Foundation;
 using Game.Online;
@@ -125,6 +126,26 @@ public class TcpClientTests : OnlineTestBase
             Track(client.ReceivingThread);
             server.NextPeer();
         }
+    }
+
+    [Fact]
+    public void Only_the_IPv4_addresses_of_a_lookup_are_drawn_and_each_of_them_is()
+    {
+        var first = IPAddress.Parse("10.0.0.1");
+        var second = IPAddress.Parse("192.168.7.9");
+        var lookup = new[] { IPAddress.IPv6Loopback, first, IPAddress.Parse("fe80::1"), second, IPAddress.Parse("2001:db8::5") };
+        var drawn = new HashSet<IPAddress>();
+        for (int i = 0; i < 400; i++) drawn.Add(TcpClient.PickIPv4(lookup));
+        Assert.Equal(new HashSet<IPAddress> { first, second }, drawn);
+    }
+
+    [Fact]
+    public void A_lookup_with_no_IPv4_address_fails_like_one_that_found_nothing()
+    {
+        var none = Assert.Throws<SocketException>(() => TcpClient.PickIPv4(Array.Empty<IPAddress>()));
+        var v6only = Assert.Throws<SocketException>(() => TcpClient.PickIPv4(new[] { IPAddress.IPv6Loopback, IPAddress.Parse("fe80::1") }));
+        Assert.Equal(SocketError.HostNotFound, none.SocketErrorCode);
+        Assert.Equal(none.SocketErrorCode, v6only.SocketErrorCode);
     }
 
     [Fact]
