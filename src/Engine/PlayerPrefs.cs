@@ -206,7 +206,8 @@ public static class PlayerPrefs
 
     /// <summary>
     /// Reads entries one by one; a malformed entry is skipped with a warning, and a file cut short
-    /// keeps every entry read before the cut. Returns false when anything was damaged.
+    /// or garbled keeps every entry that still reads whole, before and after the damage. Returns false
+    /// when anything was damaged.
     /// </summary>
     private static bool Parse(byte[] bytes, Dictionary<string, Entry> into)
     {
@@ -241,40 +242,65 @@ public static class PlayerPrefs
         return clean;
     }
 
-    /// <summary>Salvages the complete entries at the front of a file that was cut or garbled.</summary>
+    /// <summary>
+    /// Salvages every entry of a cut or garbled file that still reads whole: those before the damage
+    /// and those after it. Any quote may open an entry (<c>"key": {...}</c>); a candidate counts only
+    /// when its key, the colon and the whole object read cleanly, and the scan goes on after it.
+    /// </summary>
     private static void ParseDamaged(byte[] bytes, Dictionary<string, Entry> into)
     {
         int kept = 0;
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true });
+        int pos = 0;
+        while (pos < bytes.Length)
+        {
+            int start = Array.IndexOf(bytes, (byte)'"', pos);
+            if (start < 0) break;
+            if (!TryReadEntryAt(bytes, start, out string key, out int valueStart, out int valueEnd))
+            {
+                pos = start + 1;
+                continue;
+            }
+            pos = valueEnd;
+            try
+            {
+                using var one = JsonDocument.Parse(bytes.AsMemory(valueStart, valueEnd - valueStart));
+                if (TryEntry(one.RootElement, out var e)) { into[key] = e; kept++; }
+                else Log.Warning("settings: skipped malformed entry \"" + key + "\"");
+            }
+            catch (JsonException) { pos = start + 1; }
+        }
+        Log.Warning($"settings: file is damaged; kept {kept} entries that still read whole, the damaged ones read as defaults");
+    }
+
+    /// <summary>Reads <c>"key" : {...}</c> at <paramref name="start"/> (a quote); false when any part is not whole.</summary>
+    private static bool TryReadEntryAt(byte[] bytes, int start, out string key, out int valueStart, out int valueEnd)
+    {
+        key = "";
+        valueStart = valueEnd = 0;
+        var options = new JsonReaderOptions { AllowMultipleValues = true };
         try
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException();
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                string key = reader.GetString()!;
-                if (!reader.Read()) break;
-                if (reader.TokenType == JsonTokenType.StartObject)
-                {
-                    int s = (int)reader.TokenStartIndex;
-                    if (!reader.TrySkip()) break;
-                    int end = (int)reader.BytesConsumed;
-                    try
-                    {
-                        using var one = JsonDocument.Parse(bytes.AsMemory(s, end - s));
-                        if (TryEntry(one.RootElement, out var e)) { into[key] = e; kept++; }
-                        else Log.Warning("settings: skipped malformed entry \"" + key + "\"");
-                    }
-                    catch (JsonException) { break; }
-                }
-                else
-                {
-                    Log.Warning("settings: skipped malformed entry \"" + key + "\"");
-                    if (!reader.TrySkip()) break;
-                }
-            }
+            var name = new Utf8JsonReader(bytes.AsSpan(start), options);
+            if (!name.Read() || name.TokenType != JsonTokenType.String) return false;
+            key = name.GetString()!;
+            int i = SkipBlanks(bytes, start + (int)name.BytesConsumed);
+            if (i >= bytes.Length || bytes[i] != (byte)':') return false;
+            i = SkipBlanks(bytes, i + 1);
+            if (i >= bytes.Length || bytes[i] != (byte)'{') return false;
+            var value = new Utf8JsonReader(bytes.AsSpan(i), options);
+            if (!value.Read() || !value.TrySkip()) return false;
+            valueStart = i;
+            valueEnd = i + (int)value.BytesConsumed;
+            return true;
         }
-        catch (JsonException) { }
-        Log.Warning($"settings: file is damaged; kept {kept} entries read before the damage, the rest read as defaults");
+        catch (JsonException) { return false; }
+        catch (InvalidOperationException) { return false; } // a key that is not valid text
+    }
+
+    private static int SkipBlanks(byte[] bytes, int i)
+    {
+        while (i < bytes.Length && bytes[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
+        return i;
     }
 
     private static bool TryEntry(JsonElement v, out Entry entry)

@@ -74,4 +74,53 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(-1, PlayerPrefs.GetInt("C", -1));
         Assert.Equal("ok", PlayerPrefs.GetString("D", ""));
     }
+
+    [Theory]
+    // damage done to a saved file of A = 1, B = 2, C = 3 -> what B reads as (C always survives)
+    [InlineData("\"value\": 2", "\"value\": 2x", -1)]      // a garbled value in the middle
+    [InlineData("\"B\": {", "\"B: {", -1)]                   // a broken key
+    [InlineData("},\n  \"C\"", "}\n  \"C\"", 2)]          // a lost comma between two entries
+    [InlineData("\"C\"", "\u0000\u0000#!garbage \"C\"", 2)] // junk written before the last entry
+    public void DamageInTheMiddleLosesOnlyTheDamagedEntryAndIsReported(string find, string replace, int expectedB)
+    {
+        PlayerPrefs.Open(FilePath);
+        PlayerPrefs.SetInt("A", 1);
+        PlayerPrefs.SetInt("B", 2);
+        PlayerPrefs.SetInt("C", 3);
+        PlayerPrefs.Save();
+        string text = File.ReadAllText(FilePath);
+        Assert.Contains(find, text);
+        File.WriteAllText(FilePath, text.Replace(find, replace));
+
+        var warnings = new List<string>();
+        void OnLine(Log.Level l, string m) { if (l == Log.Level.Warning) warnings.Add(m); }
+        Log.LineWritten += OnLine;
+        try { PlayerPrefs.Open(FilePath); }
+        finally { Log.LineWritten -= OnLine; }
+
+        Assert.Equal(1, PlayerPrefs.GetInt("A", -1));
+        Assert.Equal(expectedB, PlayerPrefs.GetInt("B", -1));
+        Assert.Equal(3, PlayerPrefs.GetInt("C", -1));
+        Assert.Contains(warnings, w => w.Contains("damaged", StringComparison.Ordinal));
+        Assert.True(File.Exists(FilePath + ".damaged"));
+    }
+
+    [Fact]
+    public void AWriteCutShortByACrashNeverTouchesTheStoredFile()
+    {
+        PlayerPrefs.Open(FilePath);
+        PlayerPrefs.SetInt("Coins", 50);
+        PlayerPrefs.Save();
+        // A crash in the middle of the next write leaves only a partial temporary file behind.
+        File.WriteAllText(FilePath + ".tmp", "{\"Coins\": {\"type\": \"int\", \"va");
+
+        PlayerPrefs.Open(FilePath);
+        Assert.Equal(50, PlayerPrefs.GetInt("Coins", 0));
+        Assert.False(File.Exists(FilePath + ".damaged"));
+        PlayerPrefs.SetInt("Coins", 60);
+        Assert.True(PlayerPrefs.Save());
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        PlayerPrefs.Open(FilePath);
+        Assert.Equal(60, PlayerPrefs.GetInt("Coins", 0));
+    }
 }
