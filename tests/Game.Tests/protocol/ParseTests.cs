@@ -118,6 +118,8 @@ public class ParseTests
         { "input ends inside a length", "0A 05 08 01" },
         { "length beyond the input", "0A 02 08 01 1A 09 0A 01 70" },
         { "negative length", "0A 02 08 01 1A FF FF FF FF 0F" },
+        { "length near 2 GB", "0A 02 08 01 1A FF FF FF FF 07 0A 01 70" },
+        { "length of an unknown field near 2 GB", "0A 02 08 01 7A FF FF FF FF 07 00" },
         { "tag zero", "00 0A 02 08 01" },
         { "field number zero", "0A 02 08 01 02 00" },
         { "wire type 6", "0A 02 08 01 7E 00" },
@@ -131,6 +133,32 @@ public class ParseTests
     {
         _ = name;
         Assert.Throws<InvalidProtocolBufferException>(() => CCLoginResponse.ParseFrom(Hex.Parse(bytes.Replace("0A 02 08 01", "0A 02 08 01 10 01", StringComparison.Ordinal))));
+    }
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Malformed_input_is_a_decoding_error_from_every_source(string name, string bytes)
+    {
+        _ = name;
+        var data = Hex.Parse(bytes.Replace("0A 02 08 01", "0A 02 08 01 10 01", StringComparison.Ordinal));
+        var delimited = new MemoryStream();
+        new CodedOutputStream(delimited, leaveOpen: true).WriteLength(data.Length);
+        delimited.Write(data);
+        delimited.Position = 0;
+        var sources = new (string, Func<CCLoginResponse>)[]
+        {
+            ("byte string", () => CCLoginResponse.ParseFrom(ByteString.CopyFrom(data))),
+            ("stream", () => CCLoginResponse.ParseFrom(new MemoryStream(data))),
+            ("coded stream", () => CCLoginResponse.ParseFrom(new CodedInputStream(data))),
+            ("coded stream over a stream", () => CCLoginResponse.ParseFrom(new CodedInputStream(new MemoryStream(data)))),
+            ("delimited", () => CCLoginResponse.ParseDelimitedFrom(delimited)),
+            ("builder merge", () => CCLoginResponse.CreateBuilder().MergeFrom(data).BuildPartial()),
+        };
+        foreach (var (source, parse) in sources)
+        {
+            var e = Record.Exception(parse);
+            Assert.True(e is InvalidProtocolBufferException, source + ": " + (e?.GetType().Name ?? "no error"));
+        }
     }
 
     [Theory]
@@ -188,6 +216,7 @@ public class ParseTests
     [InlineData("05 0A 03 61 62")]         // cut inside the last field
     [InlineData("FF FF FF FF FF FF FF FF FF FF 01")]
     [InlineData("FF FF FF FF 0F 0A")]      // negative length
+    [InlineData("FF FF FF FF 07 0A 01 61")] // a length near 2 GB over a short stream
     public void Delimited_parse_refuses_short_or_broken_prefixes(string bytes)
     {
         Assert.Throws<InvalidProtocolBufferException>(() => CCHeartbeatRequest.ParseDelimitedFrom(new MemoryStream(Hex.Parse(bytes))));
