@@ -72,8 +72,14 @@ public class Platform : Behaviour
     /// <summary>Clock (ticks of 100 ns) at which the last "no network" toast was shown.</summary>
     public long last_check_time = -1;
 
-    /// <summary>Clock read by the network check, in ticks of 100 ns. Tests replace it.</summary>
-    internal static Func<long> clockTicks = () => DateTime.Now.Ticks;
+    /// <summary>
+    /// Clock read by the network check, in ticks of 100 ns. It is the steady clock, not the wall
+    /// clock: a wall clock set back (summer time ending) would hold the toast back for as long.
+    /// Tests replace it.
+    /// </summary>
+    internal static Func<long> clockTicks = SteadyTicks;
+
+    private static long SteadyTicks() => (long)(System.Diagnostics.Stopwatch.GetTimestamp() * (10_000_000.0 / System.Diagnostics.Stopwatch.Frequency));
 
     public static Platform? Instance() => Alive(_instance);
 
@@ -91,7 +97,7 @@ public class Platform : Behaviour
         user_name = "";
         memory_get = -1;
         AdreelType = -1;
-        clockTicks = () => DateTime.Now.Ticks;
+        clockTicks = SteadyTicks;
     }
 
     /// <summary>Takes the configured host, once.</summary>
