@@ -61,6 +61,73 @@ public class DesktopOverlayTests : GameVarFixture, IDisposable
         Assert.Equal(0, probe.backKeys);
     }
 
+    private sealed class Clicks : OnButtonClickListener
+    {
+        public int count;
+        public void OnButtonClick(int buttonId) => count++;
+    }
+
+    [Fact]
+    public void While_the_box_is_open_a_tap_reaches_neither_the_game_nor_a_button()
+    {
+        var im = new GameObject("InputManager").AddComponent<InputManager>();
+        var game = new RecordingDelegate();
+        im.AddGameSceneInputDelegate(game);
+        var root = new GameObject("UI Root");
+        root.AddComponent<Engine.UI.UIRoot>();
+        var button = new GameObject("button");
+        button.transform.SetParent(root.transform, false);
+        var sprite = button.AddComponent<Engine.UI.UISprite>();
+        sprite.width = 120;
+        sprite.height = 60;
+        button.AddComponent<Engine.UI.UIButton>();
+        button.AddComponent<ButtonClickListener>();
+        var clicks = new Clicks();
+        GameHelper.InitButtonClickListener(button, 4, clicks);
+        _rt.RunFrames(1);
+
+        void Tap(float x, float y)
+        {
+            _rt.Headless.PointerDown(x, y);
+            _rt.RunFrames(1);
+            _rt.Headless.PointerUp();
+            _rt.RunFrames(2);
+        }
+
+        Platform.ShowOriginalDialog(502);
+        Tap(Screen.width / 2f, Screen.height / 2f); // on the button
+        Tap(20, 20); // on the open field
+        Assert.True(HostOverlays.isTextEntryOpen);
+        Assert.Equal(0, clicks.count);
+        Assert.Equal(0, game.touches);
+
+        _rt.Headless.PressKey(KeyCode.Escape);
+        _rt.RunFrames(3);
+        Assert.False(HostOverlays.isTextEntryOpen);
+        Tap(Screen.width / 2f, Screen.height / 2f);
+        Tap(20, 20);
+        Assert.Equal(1, clicks.count);
+        Assert.True(game.touches > 0);
+    }
+
+    [Fact]
+    public void Coins_bought_in_the_frame_the_window_closes_are_in_the_settings_file()
+    {
+        Platform.currentActivity = new DesktopHost(new WidgetOverlays(), new DesktopHostOptions { SimulatedStore = true });
+        int before = GameVar.GetUserCoins();
+        Platform.Billing("coin_499");
+        _rt.Headless.PressKey(KeyCode.Return);
+        _rt.RunFrames(1);
+        // The grant reaches the bridge at the start of the next frame, the one in which the player
+        // closes the window.
+        _rt.Headless.ClickCloseButton();
+        _rt.RunFrames(1);
+        Assert.True(_rt.HasQuit);
+
+        PlayerPrefs.Open(SettingsFile);
+        Assert.Equal(before + 13000, PlayerPrefs.GetInt(GameVar.KEY_USER_COINS));
+    }
+
     [Theory]
     [InlineData(new string[0], false, false, false)]
     [InlineData(new[] { "--low-end" }, true, false, false)]
