@@ -78,18 +78,19 @@ public struct Quaternion : IEquatable<Quaternion>
             float m10 = 2f * (q.x * q.y + q.w * q.z);
             float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
             float sx = Mathf.Clamp(-m12, -1f, 1f);
-            float ex, ey, ez;
-            if (MathF.Abs(sx) < 0.99999f)
+            // cos(pitch) from the two terms it scales: exact near straight up or down, where asin is not.
+            float cx = MathF.Sqrt(m02 * m02 + m22 * m22);
+            float ex = MathF.Atan2(sx, cx), ey, ez;
+            if (cx > 1e-4f)
             {
-                ex = MathF.Asin(sx);
                 ey = MathF.Atan2(m02, m22);
                 ez = MathF.Atan2(m10, m11);
             }
             else
             {
+                // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
                 float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
                 float m20 = 2f * (q.x * q.z - q.w * q.y);
-                ex = sx > 0f ? MathF.PI / 2f : -MathF.PI / 2f;
                 ey = MathF.Atan2(-m20, m00);
                 ez = 0f;
             }

@@ -34,6 +34,10 @@ public class TransformTests : EngineTest
     [InlineData(370f, 725f, -1f)]
     [InlineData(45f, 90f, 135f)]
     [InlineData(0f, 0f, 359.9f)]
+    [InlineData(89.79f, 255.95f, 67.48f)]     // a hair short of straight down
+    [InlineData(-269.74f, 132.62f, 338.54f)]  // the same, written the long way round
+    [InlineData(90f, 30f, 20f)]               // straight down: yaw and roll share one axis
+    [InlineData(-90f, 10f, 40f)]              // straight up
     public void EulerReadBackIsTheSameRotationWithEachAngleIn0To360(float x, float y, float z)
     {
         var e = Quaternion.Euler(x, y, z).eulerAngles;
