@@ -25,8 +25,8 @@ public sealed partial class GameServer : IDisposable
         /// <summary>A connection that sends nothing for this long is dropped.</summary>
         public double IdleSeconds { get; init; } = 90;
         public bool ShowRank { get; init; } = true;
-        /// <summary>The height of the target's centre in the game scene.</summary>
-        public float TargetHeight { get; init; } = 1.66f;
+        /// <summary>The height of the target's centre, as the game scene places it.</summary>
+        public float TargetHeight { get; init; } = Game.Assets.GameScene.TARGET_Y;
         public TaskTable? Tasks { get; init; }
         /// <summary>Keep every received frame in <see cref="Received"/> (tests read them).</summary>
         public bool Record { get; init; }

@@ -8,12 +8,17 @@ int port = 5678, seed = Environment.TickCount;
 double turn = 40;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
-    switch (args[i])
+    bool good = args[i] switch
     {
-        case "--port": port = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-        case "--turn": turn = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-        default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
+        "--port" => int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535,
+        "--seed" => int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed),
+        "--turn" => double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out turn) && turn > 0 && double.IsFinite(turn),
+        _ => false,
+    };
+    if (!good)
+    {
+        Console.Error.WriteLine("bad option " + args[i] + " " + args[i + 1] + "; options: --port N, --seed N, --turn SECONDS");
+        return 2;
     }
 }
 
@@ -38,7 +43,10 @@ while ((input = Console.ReadLine()) != null)
         case "list":
             foreach (string id in server.OnlineIds()) Console.WriteLine(id + "  " + server.NameOf(id));
             break;
-        case "coins" when w.Length == 3: ok = server.GrantCoins(w[1], int.Parse(w[2], CultureInfo.InvariantCulture)); break;
+        case "coins" when w.Length == 3:
+            if (int.TryParse(w[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int coins)) ok = server.GrantCoins(w[1], coins);
+            else Console.WriteLine("coins: N must be a whole number");
+            break;
         case "kick" when w.Length == 2: ok = server.Kick(w[1]); break;
         case "drop" when w.Length == 2: ok = server.Drop(w[1]); break;
         case "timeout" when w.Length == 2: ok = server.ForceTurnTimeout(w[1]); break;

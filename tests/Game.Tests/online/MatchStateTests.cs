@@ -80,6 +80,22 @@ public class MatchStateTests : IDisposable
         Assert.Equal(300, GameVar.GetUserCoins());
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void Each_match_reply_asks_the_new_opponents_rank_once_when_ranks_are_shown(bool shown, int asked)
+    {
+        Assert.Same(manager, NetManager.Instance());
+        ItemManager.is_show_rank = shown;
+        Deliver(ApiCode.API_MATCH_RESPONSE, Match());
+        Deliver(ApiCode.API_MATCH_RESPONSE, Match().ToBuilder().SetOpponentInfo(Rec("others", 1)).Build());
+        Assert.Equal("others", ItemManager.Instance().GetOppoId());
+        var events = new List<int>();
+        int e;
+        while ((e = manager.pending_event.Dequeue()) != 0) events.Add(e);
+        Assert.Equal(Enumerable.Repeat(ApiCode.API_RANKX_REQUEST, asked), events);
+    }
+
     [Fact]
     public void A_match_reply_for_an_unknown_map_changes_nothing()
     {

@@ -48,6 +48,9 @@ public static class ScriptedClient
 
     public static int Result() => GameVar.gameResult;
 
+    /// <summary>The ranks the server reported for this player and for the opponent (-1 while not known).</summary>
+    public static int[] Ranks() => new[] { ItemManager.Instance().GetRank(0), ItemManager.Instance().GetRank(1) };
+
     public static bool InMatch() => GameVar.gameMode == GameMode.VsOnline && GameVar.contestType > 0;
 
     /// <summary>What the client saw at the start of each round and at the end, one line each.</summary>

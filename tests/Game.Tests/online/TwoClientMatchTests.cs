@@ -83,12 +83,16 @@ public class TwoClientMatchTests : IDisposable
         // Stage 2: fee 100, reward 200; a draw refunds the fee.
         Assert.Equal(1000 - 100 + Paid(resultA), a.Call<int>("Coins"));
         Assert.Equal(1000 - 100 + Paid(resultB), b.Call<int>("Coins"));
+
+        // Ranks are shown: each asked its own after the login and the opponent's after the match began.
+        Run(a, b, () => a.Call<int[]>("Ranks").All(r => r >= 1) && b.Call<int[]>("Ranks").All(r => r >= 1), "both ranks known");
     }
 
     [Fact]
     public void A_round_never_shot_times_out_as_a_zero_and_the_match_goes_on()
     {
-        var (server, a, b) = Set(turnSeconds: 1.0, skipRoundOfB: 3);
+        // Three seconds a turn, so that a busy machine does not time out a round that was shot.
+        var (server, a, b) = Set(turnSeconds: 3.0, skipRoundOfB: 3);
         string idB = b.Call<string>("UniqueId");
         PlayToTheEnd(server, a, b);
 
