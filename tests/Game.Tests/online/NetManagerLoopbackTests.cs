@@ -275,6 +275,11 @@ public class NetManagerLoopbackTests : IDisposable
         R("leave in game", m => m.Leave(1), ApiCode.API_LEAVE_ROOM_REQUEST, "0A 02 75 37 10 01"),
         R("leave after game", m => m.Leave(2), ApiCode.API_LEAVE_ROOM_REQUEST, "0A 02 75 37 10 02"),
         R("rematch, no opponent", m => m.Rematch(), ApiCode.API_REMATCH_REQUEST, "0A 02 75 37 12 00"),
+        R("rematch", m =>
+        {
+            ItemManager.Instance().SetOppoInfo(CCPlayer.CreateBuilder().SetUserId("o9").Build());
+            m.Rematch();
+        }, ApiCode.API_REMATCH_REQUEST, "0A 02 75 37 12 02 6F 39"),
         R("accept", m => m.Accept(true), ApiCode.API_ACCEPT_REQUEST, "0A 02 75 37 10 01"),
         R("refuse", m => m.Accept(false), ApiCode.API_ACCEPT_REQUEST, "0A 02 75 37 10 00"),
         R("collect", m => m.CollectAchievement(101), ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST, "0A 02 75 37 10 65"),
@@ -308,6 +313,8 @@ public class NetManagerLoopbackTests : IDisposable
         long after = DateTime.Now.Ticks;
         Assert.True(frame.Transaction >= before && frame.Transaction <= after, name + ": the transaction id is the time in ticks");
         Assert.Equal(hex, Convert.ToHexString(frame.Body).Chunk(2).Select(c => new string(c)).Aggregate((a, b) => a + " " + b));
+        // Only the rematch offer tells the player it went out, before it is even queued.
+        Assert.Equal(api == ApiCode.API_REMATCH_REQUEST ? new[] { Var.TOAST_ID_REMATCH_SEND_SUCCESS } : Array.Empty<int>(), host.Toasts.ToArray());
     }
 
     [Fact]
