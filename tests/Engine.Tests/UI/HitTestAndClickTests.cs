@@ -101,6 +101,53 @@ public class HitTestAndClickTests
         Assert.Equal((1, 1), (a.presses, a.releases));
     }
 
+    [Theory]
+    // scale and turn of the dialog holding the button, and whether the dialog is laid out in screen pixels
+    [InlineData(1f, 0f, false)]
+    [InlineData(0.9f, 0f, false)]       // a dialog part-way through its opening scale tween
+    [InlineData(0.6f, 30f, false)]
+    [InlineData(1f, 0f, true)]
+    public void A_press_at_a_buttons_own_screen_position_clicks_it(float scale, float degrees, bool pixelSpace)
+    {
+        UIButton button = null!;
+        int clicks = 0;
+        using var f = new UIFixture(u =>
+        {
+            var dialog = UIFixture.Child(u.root, "dialog", 40, -30);
+            if (pixelSpace) dialog.AddComponent<UIPixelSpace>();
+            dialog.transform.localScale = new Vector3(scale, scale, 1);
+            dialog.transform.localEulerAngles = new Vector3(0, 0, degrees);
+            var frame = UIFixture.Child(dialog, "frame", pixelSpace ? 300 : 60, pixelSpace ? 500 : 80);
+            var s = UIFixture.Widget<UISprite>(frame, "btOK", 20, 10, 120, 50);
+            s.spriteName = "button";
+            s.pivot = UIPivot.TopLeft;
+            button = s.gameObject.AddComponent<UIButton>();
+            EventDelegate.Add(button.onClick, () => clicks++);
+        });
+        f.rt.RunFrames(1);
+
+        // The button's centre, worked out by hand: (60 + 20 + 60, 80 + 10 − 25) in the dialog, then
+        // the dialog's turn, scale and place in root units; in a pixel container, plain pixels.
+        Vector2 p;
+        if (pixelSpace) p = new Vector2(300 + 20 + 60, 500 + 10 - 25);
+        else
+        {
+            float r = degrees * MathF.PI / 180f, x = 140, y = 65;
+            float ux = 40 + scale * (x * MathF.Cos(r) - y * MathF.Sin(r));
+            float uy = -30 + scale * (x * MathF.Sin(r) + y * MathF.Cos(r));
+            p = UIFixture.ToScreen(ux, uy);
+        }
+        var helper = UISystem.ScreenPointOf(button.gameObject)!.Value;
+        Assert.Equal(p.x, helper.x, 2);
+        Assert.Equal(p.y, helper.y, 2);
+        Assert.Same(button.gameObject, UISystem.HitTest(p));
+        f.rt.Headless.PointerDown(p.x, p.y);
+        f.rt.RunFrames(1);
+        f.rt.Headless.PointerUp();
+        f.rt.RunFrames(1);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Clicks_reach_every_handler_on_the_object_even_disabled_ones()
     {
