@@ -67,7 +67,9 @@ public sealed class RaylibBackend : IBackend
         into.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         var m = RL.GetMousePosition();
         into.Pointer = new Vector2(m.X, Height - m.Y);
-        foreach (var (code, key) in KeyMap) into.Keys[(int)code] = RL.IsKeyDown(key);
+        foreach (var (code, _) in KeyMap) into.Keys[(int)code] = false;
+        // Several keys may give one code (both Enter keys give Return): any of them held holds it.
+        foreach (var (code, key) in KeyMap) into.Keys[(int)code] |= RL.IsKeyDown(key);
         into.Typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c >= 32) into.Typed.Append(char.ConvertFromUtf32(c));
@@ -115,7 +117,7 @@ public sealed class RaylibBackend : IBackend
     {
         var list = new List<(KeyCode, KeyboardKey)>
         {
-            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Return, KeyboardKey.KpEnter),
             (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
             (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
             (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
