@@ -229,15 +229,22 @@ public static class GameScene
     }
 
     /// <summary>
-    /// One archer, side-on with the bow arm along +z, built as rigid parts under the rig: "Root_M"
-    /// (body, head, quiver, the drawing hand "handR" and the arrow in hand "jian"), the bow arm "gebo"
-    /// and the bow hand "handL" holding the bow.
+    /// One archer standing side-on to the target, chest toward +x, under the rig: "Root_M" (body, head,
+    /// quiver, the drawing arm "armR", the drawing hand "handR" with its forearm and the arrow in hand
+    /// "jian"), the bow arm "gebo" and the bow hand "handL" holding the bow out toward the target.
     /// </summary>
     private static GameObject BuildArcher(int character, Transform rig, GameController gc, PlayerAiming aiming, GameObject bowTemplate,
         out GameObject body, out GameObject quiver)
     {
-        var look = PlayModels.CharacterLooks[character];
-        var origin = new Vector3(0.2f, 0f, -0.15f);
+        var rot = rig.rotation;
+        // The bow's grip: the sight stays where the aim expects it.
+        var grip = SightAtRest - rot * PlayModels.SightOffset;
+        var nockRest = grip + rot * (PlayModels.ArrowRest + new Vector3(0f, 0f, PlayModels.StringZ));
+        // At full draw the nock sits under the chin.
+        var nockDrawn = grip + rot * PlayModels.DrawnNock;
+        var headCentre = nockDrawn + rot * new Vector3(-0.02f, 0.09f, -0.085f);
+        var origin = new Vector3(headCentre.x - 0.02f, 0f, headCentre.z);
+
         var model = new GameObject(character == 0 ? "playerMale" : "playerFemale");
         model.transform.SetParent(rig, false);
         model.transform.position = origin;
@@ -246,36 +253,14 @@ public static class GameScene
         root.transform.SetParent(model.transform, false);
         root.transform.position = origin + new Vector3(0f, 1.0f, 0f);
 
-        // Body: legs, torso, neck and head, side-on.
-        var bb = new MeshBuilder();
-        bool female = character == 1;
-        bb.Colour(look.trousers).At(new Vector3(0.06f, -0.5f, -0.06f)).Box(0.13f, 1.0f, 0.14f);
-        bb.Colour(look.trousers).At(new Vector3(-0.06f, -0.5f, 0.07f)).Box(0.13f, 1.0f, 0.14f);
-        bb.Colour(new Color(0.20f, 0.15f, 0.10f)).At(new Vector3(0.06f, -0.96f, -0.02f)).Box(0.14f, 0.08f, 0.24f);
-        bb.Colour(new Color(0.20f, 0.15f, 0.10f)).At(new Vector3(-0.06f, -0.96f, 0.11f)).Box(0.14f, 0.08f, 0.24f);
-        bb.Colour(look.body).At(new Vector3(0f, 0.26f, 0f)).Box(0.22f, 0.52f, female ? 0.32f : 0.38f);
-        bb.Colour(look.trousers).At(new Vector3(0f, 0.02f, 0f)).Box(0.23f, 0.06f, female ? 0.33f : 0.39f);
-        bb.Colour(look.skin).At(new Vector3(0f, 0.56f, 0.02f)).Cylinder(0.05f, 0.08f, 10);
-        body = PlayModels.Model("body", bb.ToMesh("archer-body" + character), root.transform);
-
-        var hb = new MeshBuilder();
-        hb.Colour(look.skin).At(Vector3.zero).Sphere(0.1f, 16, 12);
-        hb.Colour(look.hair).At(new Vector3(0.01f, 0.05f, -0.01f)).Sphere(0.102f, 14, 8);
-        if (female) hb.Colour(look.hair).At(new Vector3(0.03f, 0.02f, -0.11f)).Sphere(0.05f, 10, 8);
-        else hb.Colour(new Color(0.25f, 0.30f, 0.18f)).At(new Vector3(0f, 0.08f, 0f)).Cylinder(0.105f, 0.05f, 16);
-        var head = PlayModels.Model("head", hb.ToMesh("archer-head" + character), root.transform);
-        head.transform.position = origin + new Vector3(0f, 1.66f, 0.03f);
-
-        var qb = new MeshBuilder();
-        qb.Colour(new Color(0.45f, 0.26f, 0.12f)).At(Vector3.zero, Quaternion.Euler(0f, 0f, -20f)).Cylinder(0.06f, 0.5f, 12);
-        for (int i = 0; i < 4; i++)
-            qb.Colour(i % 2 == 0 ? new Color(0.9f, 0.2f, 0.15f) : new Color(0.95f, 0.95f, 0.9f))
-              .At(new Vector3(0.1f + i * 0.012f, 0.28f, -0.02f + i * 0.015f), Quaternion.Euler(0f, 0f, -20f)).Box(0.005f, 0.12f, 0.03f);
-        quiver = PlayModels.Model("quiver", qb.ToMesh("quiver"), root.transform);
-        quiver.transform.position = origin + new Vector3(0.15f, 1.3f, -0.04f);
+        body = PlayModels.Model("body", PlayModels.ArcherBodyMesh(character), root.transform);
+        var head = PlayModels.Model("head", PlayModels.ArcherHeadMesh(character), root.transform);
+        head.transform.position = headCentre;
+        quiver = PlayModels.Model("quiver", PlayModels.QuiverMesh(), root.transform);
+        quiver.transform.localPosition = new Vector3(0.03f, -0.02f, -0.2f);
+        quiver.transform.localRotation = Quaternion.Euler(12f, 0f, 14f);
 
         // The bow hand at the grip; the bow in it with its sight where the aim expects it.
-        var grip = SightAtRest - rig.rotation * PlayModels.SightOffset;
         var handL = new GameObject("handL");
         handL.transform.SetParent(model.transform, false);
         handL.transform.position = grip;
@@ -283,39 +268,39 @@ public static class GameScene
         var bow = EngineObject.Instantiate(bowTemplate, handL.transform, false);
         bow.name = "bow";
         bow.transform.localPosition = Vector3.zero;
+        PlayModels.Model("fist", PlayModels.BowFistMesh(character), handL.transform);
 
-        // The bow arm: shoulder to the grip.
-        var shoulder = origin + new Vector3(0f, 1.48f, 0.14f);
-        var armDir = grip - shoulder;
-        var ab = new MeshBuilder();
-        ab.Colour(Color.white).At(shoulder + armDir * 0.5f - model.transform.position, Quaternion.FromToRotation(Vector3.up, armDir.normalized))
-          .Capsule(0.042f, armDir.magnitude + 0.04f, 12, 4);
-        ab.Colour(new Color(0.95f, 0.88f, 0.80f)).At(grip - model.transform.position + new Vector3(0f, -0.01f, -0.01f)).Sphere(0.035f, 12, 8);
-        var gebo = PlayModels.Model("gebo", ab.ToMesh("gebo" + character), model.transform, PlayModels.HandMaterial(character));
-        gebo.transform.localPosition = Quaternion.Inverse(rig.rotation) * Vector3.zero;
-        gebo.transform.localRotation = Quaternion.Inverse(rig.rotation);
+        // The bow arm: shoulder to the grip, with an arm guard on the forearm.
+        var shoulderL = root.transform.TransformPoint(PlayModels.ShoulderL);
+        var gebo = PlayModels.Model("gebo", PlayModels.BowArmMesh(shoulderL - origin, grip - origin), model.transform, PlayModels.HandMaterial(character));
+        gebo.transform.localPosition = Vector3.zero;
+        gebo.transform.localRotation = Quaternion.Inverse(rot);
 
-        // The drawing hand and the arrow in it.
-        var stringAtGrip = grip + new Vector3(0f, 0f, -0.05f);
+        // The drawing arm: the upper arm turns at the shoulder, the forearm at the hand; the clips move
+        // the hand and point both at the elbow.
+        var armR = PlayModels.Model("armR", PlayModels.LimbMesh(character, 0.046f), root.transform);
+        armR.transform.localPosition = PlayModels.ShoulderR;
         var handR = new GameObject("handR");
         handR.transform.SetParent(root.transform, false);
-        handR.transform.position = stringAtGrip;
-        var hr = new MeshBuilder();
-        hr.Colour(look.skin).At(Vector3.zero).Sphere(0.033f, 12, 8);
-        hr.Colour(look.sleeve).At(new Vector3(0.05f, -0.06f, -0.14f), Quaternion.Euler(-60f, 0f, 20f)).Capsule(0.038f, 0.3f, 10, 4);
-        PlayModels.Model("hand", hr.ToMesh("handR"), handR.transform);
+        PlayModels.Model("hand", PlayModels.DrawHandMesh(character), handR.transform);
+        PlayModels.Model("forearm", PlayModels.LimbMesh(character, 0.038f), handR.transform);
         var jian = new GameObject("jian");
         jian.transform.SetParent(root.transform, false);
-        jian.transform.position = stringAtGrip + new Vector3(0f, 0f, PlayModels.ArrowLength);
         EngineObject.Instantiate(Load<GameObject>("play/arrow0"), jian.transform, false);
 
-        var drawBack = new Vector3(0.02f, 0.02f, -0.7f);
+        Vector3 Local(Vector3 world) => root.transform.InverseTransformPoint(world);
+        var fingers = rot * new Vector3(0.008f, -0.012f, -0.03f);
+        var rest = new PlayModels.ArcherPose(Local(nockRest + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
+            new Vector3(0.2f, 0.28f, -0.04f), new Vector3(0.07f, 0.17f, -0.2f));
+        var drawn = new PlayModels.ArcherPose(Local(nockDrawn + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
+            Local(nockDrawn + fingers), new Vector3(-0.14f, 0.5f, -0.33f));
+        handR.transform.localPosition = drawn.hand;
+        jian.transform.localPosition = drawn.jian;
+
         var anim = model.AddComponent<Animation>();
         anim.playAutomatically = false;
-        var handRRest = handR.transform.localPosition;
-        var jianRest = jian.transform.localPosition;
-        var back = Quaternion.Inverse(root.transform.rotation) * drawBack;
-        anim.clips = PlayModels.ArcherClips(handRRest, handRRest + back, jianRest, jianRest + back);
+        anim.clips = PlayModels.ArcherClips(rest, drawn);
+        PlayModels.ApplyPose(root.transform, drawn);
 
         var pa = model.AddComponent<PlayerAnimation>();
         pa.gameController = gc;

@@ -125,53 +125,109 @@ public static class PlayModels
 
     // ---- bows ----
 
-    private static readonly (Color riser, Color limb, Color accent)[] BowLooks =
+    private static readonly (Color riser, Color limb, Color accent, Color grip)[] BowLooks =
     {
-        (new Color(0.55f, 0.57f, 0.60f), new Color(0.42f, 0.44f, 0.47f), new Color(0.20f, 0.20f, 0.22f)), // Aluminum composite
-        (new Color(0.85f, 0.65f, 0.18f), new Color(0.72f, 0.50f, 0.12f), new Color(0.45f, 0.28f, 0.10f)), // Golden recurve
-        (new Color(0.62f, 0.70f, 0.82f), new Color(0.45f, 0.55f, 0.72f), new Color(0.85f, 0.88f, 0.92f)), // Alloy composite
-        (new Color(0.12f, 0.12f, 0.13f), new Color(0.18f, 0.18f, 0.20f), new Color(0.75f, 0.10f, 0.10f)), // Carbon composite
-        (new Color(0.90f, 0.72f, 0.20f), new Color(0.10f, 0.10f, 0.10f), new Color(0.90f, 0.72f, 0.20f)), // Golden composite
-        (new Color(0.20f, 0.20f, 0.23f), new Color(0.30f, 0.30f, 0.34f), new Color(0.70f, 0.72f, 0.76f)), // Niello composite
-        (new Color(0.80f, 0.10f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.10f, 0.55f, 0.22f)), // Deluxe Christmas
+        (new Color(0.55f, 0.57f, 0.60f), new Color(0.24f, 0.25f, 0.27f), new Color(0.20f, 0.20f, 0.22f), new Color(0.14f, 0.14f, 0.15f)), // Aluminum composite
+        (new Color(0.85f, 0.65f, 0.18f), new Color(0.48f, 0.30f, 0.12f), new Color(0.45f, 0.28f, 0.10f), new Color(0.40f, 0.23f, 0.10f)), // Golden recurve
+        (new Color(0.62f, 0.70f, 0.82f), new Color(0.22f, 0.30f, 0.46f), new Color(0.85f, 0.88f, 0.92f), new Color(0.14f, 0.17f, 0.23f)), // Alloy composite
+        (new Color(0.16f, 0.16f, 0.17f), new Color(0.09f, 0.09f, 0.10f), new Color(0.75f, 0.10f, 0.10f), new Color(0.32f, 0.07f, 0.07f)), // Carbon composite
+        (new Color(0.90f, 0.72f, 0.20f), new Color(0.10f, 0.10f, 0.10f), new Color(0.90f, 0.72f, 0.20f), new Color(0.12f, 0.11f, 0.10f)), // Golden composite
+        (new Color(0.22f, 0.22f, 0.25f), new Color(0.30f, 0.30f, 0.34f), new Color(0.70f, 0.72f, 0.76f), new Color(0.08f, 0.08f, 0.09f)), // Niello composite
+        (new Color(0.80f, 0.10f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.10f, 0.55f, 0.22f), new Color(0.93f, 0.92f, 0.90f)), // Deluxe Christmas
     };
 
-    /// <summary>Where a bow's sight sits relative to its grip (the bow's origin).</summary>
-    public static readonly Vector3 SightOffset = new(0.0538f, 0.2123f, 0.20f);
+    /// <summary>Where a bow's sight sits relative to its grip (the bow's origin): on an extension bar above the shelf, ahead of the riser.</summary>
+    public static readonly Vector3 SightOffset = new(0.064f, 0.09f, 0.04f);
+
+    /// <summary>The braced string's distance behind the grip (along −z).</summary>
+    public const float StringZ = -0.094f;
+
+    /// <summary>Where the arrow lies on the shelf, relative to the grip.</summary>
+    public static readonly Vector3 ArrowRest = new(0f, 0.035f, 0f);
+
+    // The limb's centre line from the riser's pocket to the string's nock, as (height, depth): it sweeps
+    // back toward the archer and the tip curls forward again.
+    private static readonly (float y, float z)[] LimbLine =
+    {
+        (0.255f, 0.008f), (0.32f, -0.004f), (0.39f, -0.022f), (0.455f, -0.046f), (0.515f, -0.072f), (0.56f, -0.09f), (0.592f, -0.097f), (0.62f, -0.088f),
+    };
+
+    /// <summary>The arrow's nock at full draw, relative to the grip: the tip then reaches just past the riser.</summary>
+    public static Vector3 DrawnNock => ArrowRest + new Vector3(0f, 0f, 0.03f - ArrowLength);
+
+    /// <summary>Height of the string's ends at the limb tips, above and below the grip.</summary>
+    public static readonly float StringHalf = LimbLine[^2].y;
+
+    /// <summary>
+    /// Turn and stretch of the string's halves ("stringTop", "stringBottom") that pull the middle of the
+    /// string back to <paramref name="nock"/>, in the bow's frame.
+    /// </summary>
+    public static (Quaternion top, Vector3 topScale, Quaternion bottom, Vector3 bottomScale) StringTo(Vector3 nock)
+    {
+        var top = nock - new Vector3(0f, StringHalf, StringZ);
+        var bottom = nock - new Vector3(0f, -StringHalf, StringZ);
+        return (Quaternion.FromToRotation(Vector3.down, top.normalized), new Vector3(1f, top.magnitude / StringHalf, 1f),
+                Quaternion.FromToRotation(Vector3.up, bottom.normalized), new Vector3(1f, bottom.magnitude / StringHalf, 1f));
+    }
 
     /// <summary>Bow <paramref name="k"/>: grip at the origin, limbs up and down along y, the string behind along −z, and a sight "sign" with its plain pin "sign/default".</summary>
     public static GameObject BuildBow(int k)
     {
         var look = BowLooks[Math.Clamp(k, 0, BowLooks.Length - 1)];
         var b = new MeshBuilder();
-        // Riser with the grip.
-        b.Colour(look.riser).At(new Vector3(0f, 0f, 0.01f)).Box(0.02f, 0.42f, 0.036f);
-        b.Colour(look.accent).At(new Vector3(0f, -0.01f, -0.005f)).Box(0.032f, 0.09f, 0.04f);
-        // Limbs: three segments each, bending back toward the archer, recurved at the tips.
-        float[] ys = { 0.2f, 0.36f, 0.5f, 0.58f };
-        float[] zs = { 0.015f, -0.02f, -0.07f, -0.05f };
+        var deep = new Vector3(1f, 1f, 1.7f);
+        // Riser: the lower section, the grip, the shelf, the cut-away window above it and the upper section.
+        b.Colour(look.riser).At(new Vector3(0f, -0.16f, 0.012f), Quaternion.identity, deep).Capsule(0.011f, 0.2f, 12, 3);
+        b.Colour(look.grip).At(new Vector3(0f, -0.025f, -0.006f), Quaternion.identity, new Vector3(1.05f, 1f, 1.45f)).Capsule(0.016f, 0.12f, 12, 3);
+        b.Colour(look.riser).At(new Vector3(-0.003f, 0.028f, 0.004f)).Box(0.03f, 0.012f, 0.046f);
+        b.Colour(look.riser).At(new Vector3(-0.012f, 0.09f, 0.008f), Quaternion.identity, new Vector3(1f, 1f, 2.6f)).Capsule(0.007f, 0.15f, 10, 3);
+        b.Colour(look.riser).At(new Vector3(0f, 0.2f, 0.012f), Quaternion.identity, deep).Capsule(0.011f, 0.13f, 12, 3);
+        // The arrow rest and its button.
+        b.Colour(look.accent).At(new Vector3(0.004f, ArrowRest.y - 0.007f, 0.002f)).Box(0.01f, 0.003f, 0.012f);
+        b.Colour(look.accent).At(new Vector3(-0.002f, ArrowRest.y, 0.004f), Quaternion.Euler(0f, 0f, 90f)).Cylinder(0.0035f, 0.012f, 8);
+        // Limb pockets and limbs, each tapering toward its tip.
         for (int side = -1; side <= 1; side += 2)
         {
-            for (int s = 0; s < 3; s++)
+            b.Colour(look.accent).At(new Vector3(0f, side * 0.255f, 0.008f)).Box(0.03f, 0.024f, 0.03f);
+            for (int s = 0; s < LimbLine.Length - 1; s++)
             {
-                var p0 = new Vector3(0f, side * ys[s], zs[s]);
-                var p1 = new Vector3(0f, side * ys[s + 1], zs[s + 1]);
-                var mid = (p0 + p1) * 0.5f;
+                var p0 = new Vector3(0f, side * LimbLine[s].y, LimbLine[s].z);
+                var p1 = new Vector3(0f, side * LimbLine[s + 1].y, LimbLine[s + 1].z);
                 var dir = p1 - p0;
-                var rot = Quaternion.FromToRotation(Vector3.up, dir.normalized);
-                b.Colour(s == 2 ? look.accent : look.limb).At(mid, rot).Box(0.022f - s * 0.004f, dir.magnitude + 0.01f, 0.012f);
+                float f = s / (float)(LimbLine.Length - 2);
+                b.Colour(s >= LimbLine.Length - 3 ? look.accent : look.limb)
+                 .At((p0 + p1) * 0.5f, Quaternion.FromToRotation(Vector3.up, dir.normalized))
+                 .Box(0.036f - 0.022f * f, dir.magnitude + 0.006f, 0.009f - 0.003f * f);
             }
         }
-        // String: from tip to tip, behind the grip.
-        b.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, 0f, -0.05f)).Box(0.0025f, 1.16f, 0.0025f);
-        // Stabiliser rod forward.
-        b.Colour(look.accent).At(new Vector3(0f, -0.12f, 0.2f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(0.006f, 0.36f, 8);
-        b.Colour(look.riser).At(new Vector3(0f, -0.12f, 0.38f), Quaternion.Euler(90f, 0f, 0f)).Cylinder(0.012f, 0.03f, 10);
-        // Sight bracket from the riser to the sight.
-        b.Colour(look.accent).At(new Vector3(SightOffset.x * 0.5f, SightOffset.y - 0.02f, SightOffset.z * 0.5f),
-            Quaternion.FromToRotation(Vector3.forward, new Vector3(SightOffset.x, 0f, SightOffset.z).normalized)).Box(0.006f, 0.006f, new Vector3(SightOffset.x, 0f, SightOffset.z).magnitude);
-        b.Colour(look.accent).At(new Vector3(0f, SightOffset.y * 0.5f - 0.01f, 0.015f)).Box(0.008f, SightOffset.y * 0.5f, 0.008f);
+        // Stabiliser: damper, rod and end weight, forward from under the grip.
+        var alongZ = Quaternion.Euler(90f, 0f, 0f);
+        b.Colour(new Color(0.1f, 0.1f, 0.1f)).At(new Vector3(0f, -0.1f, 0.035f), alongZ).Cylinder(0.009f, 0.02f, 10);
+        b.Colour(look.accent).At(new Vector3(0f, -0.1f, 0.24f), alongZ).Cylinder(0.0045f, 0.4f, 8);
+        b.Colour(look.riser).At(new Vector3(0f, -0.1f, 0.45f), alongZ).Cylinder(0.011f, 0.04f, 10);
+        // Sight: a plate on the riser, an extension bar forward to the block on its elevation bar, and a
+        // short arm across to the pin, which stays clear of the line of sight.
+        var mount = new Vector3(0.013f, 0.165f, 0.014f);
+        var track = new Vector3(SightOffset.x - 0.015f, SightOffset.y + 0.03f, SightOffset.z);
+        var bar = track - mount;
+        b.Colour(look.accent).At(new Vector3(0.012f, 0.175f, 0.012f)).Box(0.004f, 0.05f, 0.028f);
+        b.Colour(look.accent).At((mount + track) * 0.5f, Quaternion.LookRotation(bar.normalized, Vector3.up)).Box(0.004f, 0.005f, bar.magnitude);
+        b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(track.x, SightOffset.y + 0.003f, track.z)).Box(0.0025f, 0.065f, 0.004f);
+        b.Colour(look.accent).At(new Vector3(track.x, SightOffset.y, track.z)).Box(0.006f, 0.01f, 0.008f);
+        b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(SightOffset.x - 0.0108f, SightOffset.y, SightOffset.z)).Box(0.0065f, 0.002f, 0.002f);
         var bow = Model("bow" + k, b.ToMesh("bow" + k));
+
+        // The string, in two halves hanging from the tips: straight they meet at the nocking point;
+        // the archer's clips turn and stretch them back to the nock at full draw.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var half = new MeshBuilder();
+            half.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, -side * StringHalf * 0.5f, 0f)).Box(0.0022f, StringHalf, 0.0022f);
+            half.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(0f, -side * (StringHalf - 0.035f), 0f)).Box(0.0032f, 0.07f, 0.0032f);
+            if (side > 0) half.Colour(new Color(0.85f, 0.65f, 0.20f)).At(new Vector3(0f, ArrowRest.y + 0.008f - StringHalf, 0f)).Box(0.005f, 0.004f, 0.005f);
+            var str = Model(side > 0 ? "stringTop" : "stringBottom", half.ToMesh(side > 0 ? "string-top" : "string-bottom"), bow.transform);
+            str.transform.localPosition = new Vector3(0f, side * StringHalf, StringZ);
+        }
 
         var sign = new GameObject("sign");
         sign.transform.SetParent(bow.transform, false);
@@ -351,30 +407,86 @@ public static class PlayModels
         return new Material(ShaderKind.Lit, null, "hand" + character) { color = Color.Lerp(look.sleeve, look.skin, 0.15f) };
     }
 
-    /// <summary>The clips both archers share; the parts they move are "Root_M", "Root_M/head", "Root_M/handR" and "Root_M/jian".</summary>
-    public static AnimationClip[] ArcherClips(Vector3 handRRest, Vector3 handRDrawn, Vector3 jianRest, Vector3 jianDrawn)
+    /// <summary>The shoulders in "Root_M" (at hip height; the chest faces +x, the target is along +z).</summary>
+    public static readonly Vector3 ShoulderL = new(0f, 0.46f, 0.165f);
+    public static readonly Vector3 ShoulderR = new(0f, 0.46f, -0.165f);
+
+    /// <summary>Length of the arm meshes before their clip scale.</summary>
+    private const float LimbLength = 0.3f;
+
+    /// <summary>A pose of the drawing side in "Root_M": the arrow's tip, the hand and the elbow.</summary>
+    public readonly record struct ArcherPose(Vector3 jian, Vector3 hand, Vector3 elbow)
+    {
+        public Quaternion upperRotation => Quaternion.FromToRotation(Vector3.up, (elbow - ShoulderR).normalized);
+        public Vector3 upperScale => new(1f, (elbow - ShoulderR).magnitude / LimbLength, 1f);
+        public Quaternion foreRotation => Quaternion.FromToRotation(Vector3.up, (elbow - hand).normalized);
+        public Vector3 foreScale => new(1f, (elbow - hand).magnitude / LimbLength, 1f);
+        public ArcherPose Moved(Vector3 handBy, Vector3 jianBy) => new(jian + jianBy, hand + handBy, elbow);
+    }
+
+    /// <summary>Puts the drawing side of the archer under <paramref name="root"/> in <paramref name="pose"/>.</summary>
+    public static void ApplyPose(Transform root, ArcherPose pose)
+    {
+        var hand = root.Find("handR");
+        var jian = root.Find("jian");
+        var arm = root.Find("armR");
+        var fore = root.Find("handR/forearm");
+        if (hand != null) hand.localPosition = pose.hand;
+        if (jian != null) jian.localPosition = pose.jian;
+        if (arm != null) { arm.localRotation = pose.upperRotation; arm.localScale = pose.upperScale; }
+        if (fore != null) { fore.localRotation = pose.foreRotation; fore.localScale = pose.foreScale; }
+    }
+
+    private static ClipBuilder String(ClipBuilder c, float t, bool drawn)
+    {
+        var (top, topScale, bottom, bottomScale) = drawn
+            ? StringTo(DrawnNock)
+            : (Quaternion.identity, Vector3.one, Quaternion.identity, Vector3.one);
+        return c.Rotation("handL/bow/stringTop", t, top).Scale("handL/bow/stringTop", t, topScale)
+                .Rotation("handL/bow/stringBottom", t, bottom).Scale("handL/bow/stringBottom", t, bottomScale);
+    }
+
+    private static ClipBuilder Key(ClipBuilder c, float t, ArcherPose p, bool withArrow = true)
+    {
+        c.Position("Root_M/handR", t, p.hand)
+         .Rotation("Root_M/armR", t, p.upperRotation).Scale("Root_M/armR", t, p.upperScale)
+         .Rotation("Root_M/handR/forearm", t, p.foreRotation).Scale("Root_M/handR/forearm", t, p.foreScale);
+        if (withArrow) c.Position("Root_M/jian", t, p.jian);
+        return c;
+    }
+
+    /// <summary>
+    /// The clips both archers share; they move "Root_M", "Root_M/armR", "Root_M/handR" (with its
+    /// "forearm") and "Root_M/jian". The ready pose and the breathing idle hold the bow at full draw;
+    /// the draw goes from <paramref name="rest"/> (arrow on the string) to <paramref name="drawn"/>.
+    /// The ready pose and the idle also pull the bow's string back to the nock ("handL/bow/stringTop",
+    /// "handL/bow/stringBottom").
+    /// </summary>
+    public static AnimationClip[] ArcherClips(ArcherPose rest, ArcherPose drawn)
     {
         var still = Quaternion.identity;
+        var lowered = rest.Moved(new Vector3(0.05f, -0.25f, -0.05f), new Vector3(0.05f, -0.25f, -0.05f));
         var prepare = new ClipBuilder(PlayerAnimation.animation_prepare, 1.0f)
-            .Rotation("Root_M", 0f, new Vector3(0f, 25f, 0f)).Rotation("Root_M", 1.0f, Vector3.zero)
-            .Position("Root_M/handR", 0f, handRRest + new Vector3(0.05f, -0.25f, -0.05f)).Position("Root_M/handR", 1.0f, handRRest)
-            .Position("Root_M/jian", 0f, jianRest + new Vector3(0.05f, -0.25f, -0.05f)).Position("Root_M/jian", 1.0f, jianRest)
-            .Build();
+            .Rotation("Root_M", 0f, new Vector3(0f, 25f, 0f)).Rotation("Root_M", 1.0f, Vector3.zero);
+        Key(Key(prepare, 0f, lowered), 1.0f, drawn);
+        String(String(prepare, 0f, false), 1.0f, true);
         var idle = new ClipBuilder(PlayerAnimation.animation_idle, 2.4f, WrapMode.Loop)
-            .Rotation("Root_M", 0f, still).Rotation("Root_M", 1.2f, Quaternion.Euler(1.2f, 0f, 0.4f)).Rotation("Root_M", 2.4f, still)
-            .Position("Root_M/handR", 0f, handRRest).Position("Root_M/handR", 2.4f, handRRest)
-            .Position("Root_M/jian", 0f, jianRest).Position("Root_M/jian", 2.4f, jianRest)
-            .Build();
+            .Rotation("Root_M", 0f, still).Rotation("Root_M", 1.2f, Quaternion.Euler(1.2f, 0f, 0.4f)).Rotation("Root_M", 2.4f, still);
+        Key(Key(idle, 0f, drawn), 2.4f, drawn);
+        String(String(idle, 0f, true), 2.4f, true);
         var draw = new ClipBuilder(PlayerAnimation.animation_lagong, DrawClipLength)
-            .Position("Root_M/handR", 0f, handRRest).Position("Root_M/handR", DrawClipLength, handRDrawn)
-            .Position("Root_M/jian", 0f, jianRest).Position("Root_M/jian", DrawClipLength, jianDrawn)
-            .Rotation("Root_M", 0f, still).Rotation("Root_M", DrawClipLength, still)
-            .Build();
+            .Rotation("Root_M", 0f, still).Rotation("Root_M", DrawClipLength, still);
+        Key(Key(draw, 0f, rest), DrawClipLength, drawn);
+        // Seen from the aiming eye the string stays a straight line beside the riser.
+        String(String(draw, 0f, false), DrawClipLength, false);
+        // The release: the hand slides back along the jaw, then comes down; a new arrow is on the string at the end.
         var fire = new ClipBuilder(PlayerAnimation.animation_fire, 0.35f)
-            .Position("Root_M/handR", 0f, handRDrawn).Position("Root_M/handR", 0.12f, handRDrawn + new Vector3(0.06f, 0.02f, -0.08f)).Position("Root_M/handR", 0.35f, handRRest)
             .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 0.34f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 0.35f, Vector3.one, KeyInterpolation.Step)
-            .Position("Root_M/jian", 0f, jianRest).Position("Root_M/jian", 0.35f, jianRest)
-            .Build();
+            .Position("Root_M/jian", 0f, rest.jian).Position("Root_M/jian", 0.35f, rest.jian);
+        Key(fire, 0f, drawn, false);
+        Key(fire, 0.12f, drawn.Moved(new Vector3(-0.02f, 0.01f, -0.09f), Vector3.zero), false);
+        Key(fire, 0.35f, rest, false);
+        String(String(fire, 0f, false), 0.35f, false);
         var stand = new ClipBuilder("zhanshiposs", 1.0f)
             .Rotation("Root_M", 0f, new Vector3(0f, -20f, 0f)).Rotation("Root_M", 1.0f, Vector3.zero)
             .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 1.0f, Vector3.zero, KeyInterpolation.Step)
@@ -383,6 +495,132 @@ public static class PlayModels
             .Rotation("Root_M", 0f, still).Rotation("Root_M", 1.4f, Quaternion.Euler(0.8f, 2f, 0f)).Rotation("Root_M", 2.8f, still)
             .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 2.8f, Vector3.zero, KeyInterpolation.Step)
             .Build();
-        return new[] { prepare, idle, draw, fire, stand, standIdle };
+        return new[] { prepare.Build(), idle.Build(), draw.Build(), fire.Build(), stand, standIdle };
+    }
+
+    // ---- archer meshes, in "Root_M" (hip height, chest toward +x, target along +z) ----
+
+    private static readonly Color ShoeColour = new(0.20f, 0.15f, 0.10f);
+
+    private static void Segment(MeshBuilder b, Vector3 from, Vector3 to, float fromRadius, float toRadius, int segments = 10)
+    {
+        var d = to - from;
+        b.At((from + to) * 0.5f, Quaternion.FromToRotation(Vector3.up, d.normalized)).Frustum(fromRadius, toRadius, d.magnitude, segments);
+    }
+
+    /// <summary>Legs, shoes, hips, torso, belt, shoulders and neck of archer <paramref name="character"/>.</summary>
+    public static Mesh ArcherBodyMesh(int character)
+    {
+        var look = CharacterLooks[Math.Clamp(character, 0, 1)];
+        bool female = character == 1;
+        var b = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var hip = new Vector3(0f, -0.06f, side * 0.085f);
+            var knee = new Vector3(0.012f, -0.5f, side * 0.112f);
+            var ankle = new Vector3(0f, -0.92f, side * 0.135f);
+            b.Colour(look.trousers);
+            Segment(b, knee, hip, 0.054f, female ? 0.066f : 0.07f);
+            Segment(b, ankle, knee, 0.04f, 0.054f);
+            b.At(knee).Sphere(0.054f, 10, 6);
+            b.Colour(ShoeColour).At(new Vector3(0.045f, -0.953f, side * 0.138f), Quaternion.identity, new Vector3(0.13f, 0.047f, 0.056f)).Sphere(1f, 12, 6);
+        }
+        b.Colour(look.trousers).At(new Vector3(0f, -0.02f, 0f), Quaternion.identity, new Vector3(0.11f, 0.1f, female ? 0.16f : 0.165f)).Sphere(1f, 14, 8);
+        b.Colour(look.body).At(new Vector3(0f, 0.22f, 0f), Quaternion.identity, female ? new Vector3(0.8f, 1f, 1.25f) : new Vector3(0.86f, 1f, 1.38f)).Capsule(0.12f, 0.66f, 16, 5);
+        b.Colour(new Color(0.30f, 0.20f, 0.12f)).At(new Vector3(0f, 0.06f, 0f), Quaternion.identity, female ? new Vector3(0.82f, 1f, 1.27f) : new Vector3(0.88f, 1f, 1.4f)).Cylinder(0.121f, 0.04f, 16);
+        b.Colour(look.sleeve).At(ShoulderL).Sphere(0.052f, 12, 8);
+        b.At(ShoulderR).Sphere(0.052f, 12, 8);
+        b.Colour(look.skin).At(new Vector3(0f, 0.59f, 0f)).Cylinder(0.042f, 0.12f, 10);
+        return b.ToMesh("archer-body" + character);
+    }
+
+    /// <summary>The head, turned toward the target (+z): face, hair and, for JAY, a cap with its peak forward.</summary>
+    public static Mesh ArcherHeadMesh(int character)
+    {
+        var look = CharacterLooks[Math.Clamp(character, 0, 1)];
+        bool female = character == 1;
+        var b = new MeshBuilder();
+        b.Colour(look.skin).At(Vector3.zero, Quaternion.identity, new Vector3(0.09f, 0.104f, 0.096f)).Sphere(1f, 16, 12);
+        b.Colour(look.hair).At(new Vector3(0f, 0.022f, -0.017f), Quaternion.identity, new Vector3(0.098f, 0.1f, 0.1f)).Sphere(1f, 16, 10);
+        var eye = new Color(0.10f, 0.08f, 0.07f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Colour(eye).At(new Vector3(side * 0.033f, 0.012f, 0.084f)).Sphere(0.011f, 8, 6);
+            b.Colour(look.hair).At(new Vector3(side * 0.033f, 0.034f, 0.088f)).Box(0.03f, 0.006f, 0.01f);
+            b.Colour(look.skin).At(new Vector3(side * 0.092f, 0f, -0.004f), Quaternion.identity, new Vector3(0.01f, 0.02f, 0.016f)).Sphere(1f, 8, 6);
+        }
+        b.Colour(look.skin * 0.94f).At(new Vector3(0f, -0.01f, 0.097f), Quaternion.identity, new Vector3(0.013f, 0.02f, 0.016f)).Sphere(1f, 8, 6);
+        b.Colour(new Color(0.62f, 0.32f, 0.30f)).At(new Vector3(0f, -0.046f, 0.085f)).Box(0.03f, 0.005f, 0.006f);
+        if (female)
+        {
+            b.Colour(look.hair).At(new Vector3(0f, 0.03f, -0.11f)).Sphere(0.04f, 10, 8);
+            b.At(new Vector3(0f, -0.05f, -0.125f), Quaternion.Euler(-15f, 0f, 0f), new Vector3(0.03f, 0.075f, 0.028f)).Sphere(1f, 10, 8);
+        }
+        else
+        {
+            var cap = new Color(0.25f, 0.30f, 0.18f);
+            b.Colour(cap).At(new Vector3(0f, 0.062f, -0.012f)).Frustum(0.101f, 0.088f, 0.06f, 16);
+            b.At(new Vector3(0f, 0.045f, 0.1f), Quaternion.Euler(-8f, 0f, 0f)).Box(0.13f, 0.008f, 0.07f);
+        }
+        return b.ToMesh("archer-head" + character);
+    }
+
+    /// <summary>A hip quiver with four fletched arrows showing, standing along +y around its centre.</summary>
+    public static Mesh QuiverMesh()
+    {
+        var b = new MeshBuilder();
+        b.Colour(new Color(0.45f, 0.26f, 0.12f)).Frustum(0.036f, 0.046f, 0.38f, 12);
+        b.Colour(new Color(0.32f, 0.18f, 0.08f)).At(new Vector3(0f, 0.17f, 0f)).Cylinder(0.049f, 0.03f, 12);
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector3((i % 2 - 0.5f) * 0.03f, 0.25f, (i / 2 - 0.5f) * 0.03f);
+            b.Colour(new Color(0.12f, 0.12f, 0.11f)).At(at - new Vector3(0f, 0.03f, 0f)).Cylinder(0.005f, 0.1f, 6);
+            b.Colour(i % 2 == 0 ? new Color(0.9f, 0.2f, 0.15f) : new Color(0.95f, 0.95f, 0.9f)).At(at + new Vector3(0f, 0.01f, 0f)).Box(0.004f, 0.08f, 0.024f);
+        }
+        return b.ToMesh("quiver");
+    }
+
+    /// <summary>The bow arm in the model's frame: sleeve to the elbow, the arm guard on the forearm, to the wrist at the grip.</summary>
+    public static Mesh BowArmMesh(Vector3 shoulder, Vector3 grip)
+    {
+        var b = new MeshBuilder();
+        var d = grip - shoulder;
+        // The elbow turned a little out and down, as archers hold it.
+        var elbow = shoulder + d * 0.5f + new Vector3(-0.09f, -0.06f, 0f);
+        var wrist = grip - (grip - elbow).normalized * 0.045f;
+        b.Colour(Color.white);
+        Segment(b, elbow, shoulder, 0.034f, 0.044f, 12);
+        b.At(elbow).Sphere(0.035f, 10, 6);
+        b.Colour(new Color(0.62f, 0.5f, 0.4f));
+        Segment(b, wrist, elbow, 0.022f, 0.032f, 12);
+        return b.ToMesh("bow-arm");
+    }
+
+    /// <summary>The fist closed round the grip, with the thumb forward.</summary>
+    public static Mesh BowFistMesh(int character)
+    {
+        var look = CharacterLooks[Math.Clamp(character, 0, 1)];
+        var b = new MeshBuilder();
+        b.Colour(look.skin).At(new Vector3(0.002f, -0.03f, -0.006f), Quaternion.identity, new Vector3(0.024f, 0.036f, 0.03f)).Sphere(1f, 12, 8);
+        b.At(new Vector3(0.013f, -0.004f, 0.004f), Quaternion.Euler(60f, 0f, 0f)).Capsule(0.008f, 0.04f, 8, 2);
+        return b.ToMesh("bow-fist" + character);
+    }
+
+    /// <summary>The drawing hand, its fingers hooked round the string.</summary>
+    public static Mesh DrawHandMesh(int character)
+    {
+        var look = CharacterLooks[Math.Clamp(character, 0, 1)];
+        var b = new MeshBuilder();
+        b.Colour(look.skin).At(Vector3.zero, Quaternion.identity, new Vector3(0.026f, 0.04f, 0.044f)).Sphere(1f, 12, 8);
+        b.At(new Vector3(0f, 0.012f, 0.03f), Quaternion.Euler(90f, 0f, 0f)).Capsule(0.01f, 0.045f, 8, 2);
+        return b.ToMesh("draw-hand" + character);
+    }
+
+    /// <summary>An arm segment in the sleeve's colour along +y from its joint, <see cref="LimbLength"/> long before scaling.</summary>
+    public static Mesh LimbMesh(int character, float radius)
+    {
+        var look = CharacterLooks[Math.Clamp(character, 0, 1)];
+        return new MeshBuilder().Colour(look.sleeve).At(new Vector3(0f, LimbLength * 0.5f, 0f)).Capsule(radius, LimbLength, 12, 3)
+            .ToMesh("arm" + character + "-" + radius.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
