@@ -29,13 +29,6 @@ done
 "${exe[@]}" --headless --frames 120 --demo --settings "$out/chosen.json" 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
 grep -q "settings in $out/chosen.json" "$out/headless.log" || { echo "smoke: --settings was not used" >&2; cat "$out/headless.log" >&2; exit 1; }
 
-# The log is written beside the settings file; a log past 1 MB is moved aside as ".1" first.
-grep -q "settings in $out/chosen.json" "$out/archery.log" || { echo "smoke: no log beside the settings" >&2; exit 1; }
-head -c 1100000 /dev/zero | tr '\0' 'x' >"$out/archery.log"
-"${exe[@]}" --headless --frames 5 --demo --settings "$out/chosen.json" 2>/dev/null
-[ "$(stat -c %s "$out/archery.log.1")" -gt 1048576 ] && [ "$(stat -c %s "$out/archery.log")" -lt 100000 ] \
-  || { echo "smoke: a long log was not moved aside" >&2; ls -la "$out" >&2; exit 1; }
-
 # The window: frame 30 of the demo scene.
 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \
   || { echo "smoke: windowed run failed" >&2; cat "$out/window.log" >&2; exit 1; }

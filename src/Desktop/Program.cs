@@ -32,37 +32,13 @@ public static class Program
         }
     }
 
-    /// <summary>Largest log kept before a new run starts a fresh one (the old one stays as ".1").</summary>
-    private const long LogRotateBytes = 1 << 20;
-
-    /// <summary>
-    /// The log file: <c>ARCHERY_LOG</c> if set, else "archery.log" beside the settings file. A log
-    /// past 1 MB is moved to "archery.log.1" first, so the file never grows without end.
-    /// </summary>
-    internal static string LogPath(string settingsPath)
-    {
-        var env = Environment.GetEnvironmentVariable("ARCHERY_LOG");
-        if (!string.IsNullOrWhiteSpace(env)) return env;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".";
-        var path = Path.Combine(dir, "archery.log");
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LogRotateBytes) File.Move(path, path + ".1", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("[warning] old log not moved aside: " + e.Message);
-        }
-        return path;
-    }
-
     private static int Run(Options options)
     {
-        string settings = options.SettingsPath();
-        Log.AttachFile(LogPath(settings));
+        var logFile = Environment.GetEnvironmentVariable("ARCHERY_LOG");
+        if (!string.IsNullOrWhiteSpace(logFile)) Log.AttachFile(logFile);
         Runtime.BreakOnException = Environment.GetEnvironmentVariable("ARCHERY_BREAK_ON_EXCEPTION") == "1";
 
+        string settings = options.SettingsPath();
         PlayerPrefs.Open(settings);
         Log.Debug("archery: settings in " + settings);
         if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
