@@ -51,6 +51,25 @@ public class TargetAndArrowObjectTests : PlayFixture
         Assert.True(Target.targetStatic!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(GameMode.Reward, 2)]
+    [InlineData(GameMode.Gift, 3)]
+    public void ABalloonOrGiftFrameAfterAMovingTargetStandsOnTheLaneCentre(GameMode mode, int face)
+    {
+        Open();
+        GameVar.dataLevel = Level(1, 1f, 20f, 1.5f);
+        Target.InitPositions();
+        Frames(40);
+        GameVar.gameMode = mode;
+        GameVar.dataLevel = Level(0, 0.5f, 25f, 0f);
+        Target.InitPositions();
+        Frames(5);
+        Assert.Equal(0f, Target.transform.position.x, 4);
+        Assert.Equal(25f, Target.transform.position.z, 4);
+        Assert.Equal(face, Target.targetType);
+        Assert.Equal(20f, Target.targetPositionZ);
+    }
+
     [Fact]
     public void APlainTargetBeyondTheSwingLimitStaysPut()
     {
