@@ -9,7 +9,8 @@ using Game.Play;
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
 //   dotnet run -c Release --project bench/GameBench -- [--window] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
 // --window opens the real window (under Xvfb in CI); --shots DIR saves three pictures of the first
-// shot: aiming.png (bow drawn), scope.png (the same through the scope, with --scope) and hit.png.
+// shot: aiming.png (bow drawn), scope.png (the same through the scope, with --scope), flight.png
+// (the arrow just off the bow) and hit.png.
 int frames = 600, stage = 5, scope = -1;
 bool window = false;
 string? shots = null;
@@ -74,7 +75,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
     public int Shots;
     private readonly Stopwatch _work = new(), _wall = Stopwatch.StartNew();
     private double _lastShot = -10, _touching = -1, _dead = -1;
-    private bool _aimSaved, _scopeSaved, _hitSaved;
+    private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved;
+    private int _flightFrames;
 
     public bool AllSaved => _aimSaved && _hitSaved && (!withScope || _scopeSaved);
 
@@ -137,6 +139,12 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
         if (gc.arrowState == GameState.Touching && _touching >= 0 && now - _touching > 0.3 && !_aimSaved)
             _aimSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope.png" : "aiming.png"));
         if (withScope) _scopeSaved = _aimSaved;
+        // A few frames into the flight: the arrow just off the bow.
+        var arrow = PlayerAiming.Instance()?.arrowTransform;
+        if (gc.arrowState == GameState.Flying && arrow != null && arrow.gameObject.activeSelf) _flightFrames++;
+        else _flightFrames = 0;
+        if (_flightFrames == 3 && !_flightSaved && !withScope)
+            _flightSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "flight.png"));
         if (gc.arrowState == GameState.Dead && _dead >= 0 && now - _dead > 0.5 && !_hitSaved)
             _hitSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope-hit.png" : "hit.png"));
     }

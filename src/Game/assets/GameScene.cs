@@ -270,11 +270,12 @@ public static class GameScene
         bow.transform.localPosition = Vector3.zero;
         PlayModels.Model("fist", PlayModels.BowFistMesh(character), handL.transform);
 
-        // The bow arm: shoulder to the grip, with an arm guard on the forearm.
+        // The bow arm: shoulder to the grip, with a leather guard on the forearm.
         var shoulderL = root.transform.TransformPoint(PlayModels.ShoulderL);
         var gebo = PlayModels.Model("gebo", PlayModels.BowArmMesh(shoulderL - origin, grip - origin), model.transform, PlayModels.HandMaterial(character));
         gebo.transform.localPosition = Vector3.zero;
         gebo.transform.localRotation = Quaternion.Inverse(rot);
+        PlayModels.Model("armGuard", PlayModels.ArmGuardMesh(shoulderL - origin, grip - origin), gebo.transform);
 
         // The drawing arm: the upper arm turns at the shoulder, the forearm at the hand; the clips move
         // the hand and point both at the elbow.

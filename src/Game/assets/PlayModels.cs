@@ -580,20 +580,43 @@ public static class PlayModels
         return b.ToMesh("quiver");
     }
 
-    /// <summary>The bow arm in the model's frame: sleeve to the elbow, the arm guard on the forearm, to the wrist at the grip.</summary>
+    /// <summary>The bow arm's elbow, turned a little out and down as archers hold it, and its wrist at the grip.</summary>
+    public static (Vector3 elbow, Vector3 wrist) BowArmJoints(Vector3 shoulder, Vector3 grip)
+    {
+        var elbow = shoulder + (grip - shoulder) * 0.5f + new Vector3(-0.09f, -0.06f, 0f);
+        return (elbow, grip - (grip - elbow).normalized * 0.045f);
+    }
+
+    /// <summary>The bow arm in the model's frame: the sleeve from the shoulder to the wrist at the grip.</summary>
     public static Mesh BowArmMesh(Vector3 shoulder, Vector3 grip)
     {
+        var (elbow, wrist) = BowArmJoints(shoulder, grip);
         var b = new MeshBuilder();
-        var d = grip - shoulder;
-        // The elbow turned a little out and down, as archers hold it.
-        var elbow = shoulder + d * 0.5f + new Vector3(-0.09f, -0.06f, 0f);
-        var wrist = grip - (grip - elbow).normalized * 0.045f;
         b.Colour(Color.white);
         Segment(b, elbow, shoulder, 0.034f, 0.044f, 12);
         b.At(elbow).Sphere(0.035f, 10, 6);
-        b.Colour(new Color(0.62f, 0.5f, 0.4f));
         Segment(b, wrist, elbow, 0.022f, 0.032f, 12);
         return b.ToMesh("bow-arm");
+    }
+
+    /// <summary>The leather guard laced over the bow arm's forearm, in the same frame as <see cref="BowArmMesh"/>.</summary>
+    public static Mesh ArmGuardMesh(Vector3 shoulder, Vector3 grip)
+    {
+        var (elbow, wrist) = BowArmJoints(shoulder, grip);
+        var b = new MeshBuilder();
+        var from = Vector3.Lerp(wrist, elbow, 0.12f);
+        var to = Vector3.Lerp(wrist, elbow, 0.8f);
+        b.Colour(new Color(0.42f, 0.25f, 0.13f));
+        Segment(b, from, to, 0.0255f, 0.0335f, 12);
+        var lace = new Color(0.86f, 0.78f, 0.6f);
+        for (int i = 1; i <= 3; i++)
+        {
+            var at = Vector3.Lerp(from, to, i / 4f);
+            float r = Mathf.Lerp(0.0255f, 0.0335f, i / 4f) + 0.0012f;
+            b.Colour(lace);
+            Segment(b, at - (to - from).normalized * 0.003f, at + (to - from).normalized * 0.003f, r, r, 12);
+        }
+        return b.ToMesh("arm-guard");
     }
 
     /// <summary>The fist closed round the grip, with the thumb forward.</summary>
