@@ -21,15 +21,22 @@ public static class GameScene
     /// <summary>The bow rig's pivot.</summary>
     public static readonly Vector3 RigPosition = new(0f, 1.36f, 0f);
 
-    /// <summary>Where the flying arrow waits: on the string at the grip.</summary>
-    public static readonly Vector3 ArrowStart = new(0.03f, 1.45f, 0.45f);
-
     /// <summary>
     /// Where the bow's sight sits with the rig at rest: on the line from the drawn aiming camera to the
     /// target's centre at depth 34.8, which keeps the fixed camera offset's parallax inside ring 10 from
     /// depth 10 to depth 60.
     /// </summary>
     public static readonly Vector3 SightAtRest = SightOnLine(34.8f);
+
+    /// <summary>The rig's turn at rest: looking along the aiming model's reset offset (0.01, 0.03, 1).</summary>
+    public static readonly Quaternion RigAtRest = Quaternion.LookRotation(new Vector3(0.01f, 0.03f, 1f), Vector3.up);
+
+    /// <summary>
+    /// Where the flying arrow waits: its tip on the bow's shelf, just past the riser, where the drawn
+    /// arrow in the archer's hands points from (declared after the sight it is placed from).
+    /// </summary>
+    public static readonly Vector3 ArrowStart =
+        SightAtRest + RigAtRest * (PlayModels.DrawnNock + new Vector3(0f, 0f, PlayModels.ArrowLength) - PlayModels.SightOffset);
 
     private static Vector3 SightOnLine(float depth)
     {
@@ -136,7 +143,7 @@ public static class GameScene
         var rig = new GameObject("Rig");
         rig.transform.position = RigPosition;
         var aiming = rig.AddComponent<PlayerAiming>();
-        rig.transform.rotation = Quaternion.LookRotation(aiming.targetOffset, Vector3.up);
+        rig.transform.rotation = RigAtRest;
         var male = BuildArcher(0, rig.transform, gc, aiming, bows[0]!, out var maleBody, out var maleQuiver);
         var female = BuildArcher(1, rig.transform, gc, aiming, bows[0]!, out _, out _);
 

@@ -58,5 +58,11 @@ public class ArcherModelTests : PlayFixture
         Frames(2);
         (top, bottom) = StringEnds(male);
         Assert.True(Vector3.Distance(top, bottom) < 0.005f);
+
+        // The arrow leaves from where the drawn arrow points from, its tip on the shelf.
+        Aim.ResetPlayerAiming();
+        Frames(1);
+        var tip = Part(male, "Root_M/jian").position;
+        Assert.True(Vector3.Distance(tip, Aim.startArrowPosition) < 0.01f, "drawn tip " + tip + ", flight start " + Aim.startArrowPosition);
     }
 }
