@@ -8,9 +8,9 @@ using Game.Play;
 
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
 //   dotnet run -c Release --project bench/GameBench -- [--window] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
-// --window opens the real window (under Xvfb in CI); --shots DIR saves three pictures of the first
-// shot: aiming.png (bow drawn), scope.png (the same through the scope, with --scope), flight.png
-// (the arrow just off the bow) and hit.png.
+// --window opens the real window (under Xvfb in CI); --shots DIR saves pictures of the first shot:
+// idle.png (the bow at rest before the first draw), aiming.png (bow drawn), scope.png (the same
+// through the scope, with --scope), flight.png (the arrow just off the bow) and hit.png.
 int frames = 600, stage = 5, scope = -1;
 bool window = false;
 string? shots = null;
@@ -74,8 +74,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
     public readonly List<double> WallMs = new();
     public int Shots;
     private readonly Stopwatch _work = new(), _wall = Stopwatch.StartNew();
-    private double _lastShot = -10, _touching = -1, _dead = -1;
-    private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved;
+    private double _lastShot = -10, _touching = -1, _dead = -1, _idle = -1;
+    private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved, _idleSaved;
     private int _flightFrames;
 
     public bool AllSaved => _aimSaved && _hitSaved && (!withScope || _scopeSaved);
@@ -93,6 +93,9 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
                 if (gc.arrowChangeToState == GameState.Prepare) gc.ChangeState(GameState.Idle);
                 break;
             case GameState.Idle:
+                if (_idle < 0) _idle = now;
+                // With pictures asked for, the first aim is held a moment for the picture of the bow at rest.
+                if (shots != null && !_idleSaved) break;
                 if (now - _lastShot >= 3.0 && gc.arrowChangeToState == GameState.Idle)
                 {
                     _lastShot = now;
@@ -139,6 +142,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
         if (gc.arrowState == GameState.Touching && _touching >= 0 && now - _touching > 0.3 && !_aimSaved)
             _aimSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope.png" : "aiming.png"));
         if (withScope) _scopeSaved = _aimSaved;
+        if (gc.arrowState == GameState.Idle && _idle >= 0 && now - _idle > 0.8 && !_idleSaved)
+            _idleSaved = withScope || Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "idle.png"));
         // A few frames into the flight: the arrow just off the bow.
         var arrow = PlayerAiming.Instance()?.arrowTransform;
         if (gc.arrowState == GameState.Flying && arrow != null && arrow.gameObject.activeSelf) _flightFrames++;

@@ -148,6 +148,52 @@ public class ControllerGateTests : PlayFixture
     }
 
     [Fact]
+    public void APauseSlowsTimeAlmostToAStopButNeverToZero()
+    {
+        Open();
+        Gc.paused = true;
+        Frames(1);
+        Assert.Equal(0.00001f, Time.timeScale);
+        Gc.paused = false;
+    }
+
+    [Fact]
+    public void TheTutorialHandBlinksInIdleAndCirclesInEveryOtherState()
+    {
+        Open();
+        var hand = new GameObject("tutorialHand");
+        var sprite = Child(hand, "Sprite");
+        hand.transform.localPosition = new Vector3(10f, 50f, 0f);
+        var bg = new GameObject("tutorialHandBg");
+        Gc.tutorialHand = hand;
+        Gc.tutorialHandBg = bg;
+        Gc.tutorialHandPos = hand.transform.localPosition;
+        FirstIdle();
+        Gc.tutorialHand.SetActive(true);
+
+        // Idle: the hand stays where it is, its sprite toggles five times a second, the backing is hidden.
+        var still = hand.transform.localPosition;
+        int toggles = 0;
+        bool was = sprite.activeSelf;
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            if (sprite.activeSelf != was) { toggles++; was = sprite.activeSelf; }
+        }
+        Assert.InRange(toggles, 4, 5);
+        Assert.Equal(still, hand.transform.localPosition);
+        Assert.False(bg.activeSelf);
+
+        // Drawing: the hand circles with radius 30 round a point 30 below its rest, the backing shown.
+        Press();
+        RunUntil(() => Gc.arrowState == GameState.StartTouching);
+        Frames(20);
+        var centre = new Vector3(10f, 20f, 0f);
+        Assert.Equal(30f, Vector3.Distance(hand.transform.localPosition, centre), 2);
+        Assert.True(bg.activeSelf);
+    }
+
+    [Fact]
     public void LeavingTheSceneCancelsTheTimedStepsOfAFinishedMatch()
     {
         Open();
