@@ -142,7 +142,7 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
         if (gc.arrowState == GameState.Touching && _touching >= 0 && now - _touching > 0.3 && !_aimSaved)
             _aimSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope.png" : "aiming.png"));
         if (withScope) _scopeSaved = _aimSaved;
-        if (gc.arrowState == GameState.Idle && _idle >= 0 && now - _idle > 0.8 && !_idleSaved)
+        if (gc.arrowState == GameState.Idle && _idle >= 0 && now - _idle > 0.6 && !_idleSaved)
             _idleSaved = withScope || Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "idle.png"));
         // A few frames into the flight: the arrow just off the bow.
         var arrow = PlayerAiming.Instance()?.arrowTransform;
