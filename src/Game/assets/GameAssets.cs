@@ -17,6 +17,7 @@ public static class GameAssets
 
         // The game scene and its models.
         PlayModels.Register();
+        PlayCharacters.Register();
         GameScene.Register();
 
         // Keep last: a defect in a shipped table stops start-up here with the table, line and field.

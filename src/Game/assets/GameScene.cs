@@ -144,8 +144,8 @@ public static class GameScene
         rig.transform.position = RigPosition;
         var aiming = rig.AddComponent<PlayerAiming>();
         rig.transform.rotation = RigAtRest;
-        var male = BuildArcher(0, rig.transform, gc, aiming, bows[0]!, out var maleBody, out var maleQuiver);
-        var female = BuildArcher(1, rig.transform, gc, aiming, bows[0]!, out _, out _);
+        var male = BuildArcher(0, rig.transform, gc, aiming, out var maleBody, out var maleQuiver);
+        var female = BuildArcher(1, rig.transform, gc, aiming, out _, out _);
 
         aiming.gameController = gc;
         aiming.cameraSlowMoveEffect = shotCamera;
@@ -236,79 +236,18 @@ public static class GameScene
     }
 
     /// <summary>
-    /// One archer standing side-on to the target, chest toward +x, under the rig: "Root_M" (body, head,
-    /// quiver, the drawing arm "armR", the drawing hand "handR" with its forearm and the arrow in hand
-    /// "jian"), the bow arm "gebo" and the bow hand "handL" holding the bow out toward the target.
+    /// One archer from its template ("play/character0" or "play/character1") under the rig, with the
+    /// game's components: its clips played by the arrow cycle and its bow swapped by the equipment.
     /// </summary>
-    private static GameObject BuildArcher(int character, Transform rig, GameController gc, PlayerAiming aiming, GameObject bowTemplate,
+    private static GameObject BuildArcher(int character, Transform rig, GameController gc, PlayerAiming aiming,
         out GameObject body, out GameObject quiver)
     {
-        var rot = rig.rotation;
-        // The bow's grip: the sight stays where the aim expects it.
-        var grip = SightAtRest - rot * PlayModels.SightOffset;
-        var nockRest = grip + rot * (PlayModels.ArrowRest + new Vector3(0f, 0f, PlayModels.StringZ));
-        // At full draw the nock sits under the chin.
-        var nockDrawn = grip + rot * PlayModels.DrawnNock;
-        var headCentre = nockDrawn + rot * new Vector3(-0.02f, 0.09f, -0.085f);
-        var origin = new Vector3(headCentre.x - 0.02f, 0f, headCentre.z);
-
-        var model = new GameObject(character == 0 ? "playerMale" : "playerFemale");
-        model.transform.SetParent(rig, false);
-        model.transform.position = origin;
-
-        var root = new GameObject("Root_M");
-        root.transform.SetParent(model.transform, false);
-        root.transform.position = origin + new Vector3(0f, 1.0f, 0f);
-
-        body = PlayModels.Model("body", PlayModels.ArcherBodyMesh(character), root.transform);
-        var head = PlayModels.Model("head", PlayModels.ArcherHeadMesh(character), root.transform);
-        head.transform.position = headCentre;
-        quiver = PlayModels.Model("quiver", PlayModels.QuiverMesh(), root.transform);
-        quiver.transform.localPosition = new Vector3(0.03f, -0.02f, -0.2f);
-        quiver.transform.localRotation = Quaternion.Euler(12f, 0f, 14f);
-
-        // The bow hand at the grip; the bow in it with its sight where the aim expects it.
-        var handL = new GameObject("handL");
-        handL.transform.SetParent(model.transform, false);
-        handL.transform.position = grip;
-        handL.transform.localRotation = Quaternion.identity;
-        var bow = EngineObject.Instantiate(bowTemplate, handL.transform, false);
-        bow.name = "bow";
-        bow.transform.localPosition = Vector3.zero;
-        PlayModels.Model("fist", PlayModels.BowFistMesh(character), handL.transform);
-
-        // The bow arm: shoulder to the grip, with a leather guard on the forearm.
-        var shoulderL = root.transform.TransformPoint(PlayModels.ShoulderL);
-        var gebo = PlayModels.Model("gebo", PlayModels.BowArmMesh(shoulderL - origin, grip - origin), model.transform, PlayModels.HandMaterial(character));
-        gebo.transform.localPosition = Vector3.zero;
-        gebo.transform.localRotation = Quaternion.Inverse(rot);
-        PlayModels.Model("armGuard", PlayModels.ArmGuardMesh(shoulderL - origin, grip - origin), gebo.transform);
-
-        // The drawing arm: the upper arm turns at the shoulder, the forearm at the hand; the clips move
-        // the hand and point both at the elbow.
-        var armR = PlayModels.Model("armR", PlayModels.LimbMesh(character, 0.046f), root.transform);
-        armR.transform.localPosition = PlayModels.ShoulderR;
-        var handR = new GameObject("handR");
-        handR.transform.SetParent(root.transform, false);
-        PlayModels.Model("hand", PlayModels.DrawHandMesh(character), handR.transform);
-        PlayModels.Model("forearm", PlayModels.LimbMesh(character, 0.038f), handR.transform);
-        var jian = new GameObject("jian");
-        jian.transform.SetParent(root.transform, false);
-        EngineObject.Instantiate(Load<GameObject>("play/arrow0"), jian.transform, false);
-
-        Vector3 Local(Vector3 world) => root.transform.InverseTransformPoint(world);
-        var fingers = rot * new Vector3(0.008f, -0.012f, -0.03f);
-        var rest = new PlayModels.ArcherPose(Local(nockRest + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
-            new Vector3(0.2f, 0.28f, -0.04f), new Vector3(0.07f, 0.17f, -0.2f));
-        var drawn = new PlayModels.ArcherPose(Local(nockDrawn + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
-            Local(nockDrawn + fingers), new Vector3(-0.14f, 0.5f, -0.33f));
-        handR.transform.localPosition = drawn.hand;
-        jian.transform.localPosition = drawn.jian;
-
-        var anim = model.AddComponent<Animation>();
-        anim.playAutomatically = false;
-        anim.clips = PlayModels.ArcherClips(rest, drawn);
-        PlayModels.ApplyPose(root.transform, drawn);
+        var model = EngineObject.Instantiate(Load<GameObject>(PlayCharacters.Path(character)), rig, false);
+        model.transform.localPosition = PlayCharacters.PlaceInRig;
+        model.transform.localRotation = Quaternion.identity;
+        body = model.transform.Find("Root_M/body")!.gameObject;
+        quiver = model.transform.Find("Root_M/quiver")!.gameObject;
+        var bow = model.transform.Find("handL/bow")!.gameObject;
 
         var pa = model.AddComponent<PlayerAnimation>();
         pa.gameController = gc;

@@ -487,15 +487,19 @@ public static class PlayModels
         Key(fire, 0.12f, drawn.Moved(new Vector3(-0.02f, 0.01f, -0.09f), Vector3.zero), false);
         Key(fire, 0.35f, rest, false);
         String(String(fire, 0f, false), 0.35f, false);
+        // The display pose: the bow held out, no arrow, the drawing hand relaxed at the hip.
+        var atHip = new ArcherPose(rest.jian, new Vector3(0.07f, -0.07f, -0.235f), new Vector3(0.015f, 0.18f, -0.215f));
         var stand = new ClipBuilder("zhanshiposs", 1.0f)
             .Rotation("Root_M", 0f, new Vector3(0f, -20f, 0f)).Rotation("Root_M", 1.0f, Vector3.zero)
-            .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 1.0f, Vector3.zero, KeyInterpolation.Step)
-            .Build();
+            .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 1.0f, Vector3.zero, KeyInterpolation.Step);
+        Key(Key(stand, 0f, rest, false), 1.0f, atHip, false);
+        String(String(stand, 0f, false), 1.0f, false);
         var standIdle = new ClipBuilder("zhanshihuxi", 2.8f, WrapMode.Loop)
             .Rotation("Root_M", 0f, still).Rotation("Root_M", 1.4f, Quaternion.Euler(0.8f, 2f, 0f)).Rotation("Root_M", 2.8f, still)
-            .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 2.8f, Vector3.zero, KeyInterpolation.Step)
-            .Build();
-        return new[] { prepare.Build(), idle.Build(), draw.Build(), fire.Build(), stand, standIdle };
+            .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 2.8f, Vector3.zero, KeyInterpolation.Step);
+        Key(Key(Key(standIdle, 0f, atHip, false), 1.4f, atHip.Moved(new Vector3(0.004f, 0.008f, 0f), Vector3.zero), false), 2.8f, atHip, false);
+        String(String(standIdle, 0f, false), 2.8f, false);
+        return new[] { prepare.Build(), idle.Build(), draw.Build(), fire.Build(), stand.Build(), standIdle.Build() };
     }
 
     // ---- archer meshes, in "Root_M" (hip height, chest toward +x, target along +z) ----
