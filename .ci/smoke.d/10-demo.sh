@@ -26,8 +26,13 @@ for bad in "--no-such-option" "--frames" "--frames abc" "--frames 0" "--headless
 done
 
 # Headless frames run and exit 0; the settings file named by --settings is the one used.
-"${exe[@]}" --headless --frames 120 --demo --settings "$out/chosen.json" 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
+ARCHERY_LOG_LEVEL=debug "${exe[@]}" --headless --frames 120 --demo --settings "$out/chosen.json" 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
 grep -q "settings in $out/chosen.json" "$out/headless.log" || { echo "smoke: --settings was not used" >&2; cat "$out/headless.log" >&2; exit 1; }
+grep -q "startup: .* first frame" "$out/headless.log" || { echo "smoke: no start-up trace at debug level" >&2; cat "$out/headless.log" >&2; exit 1; }
+
+# A normal run of the game keeps the developer lines to itself.
+"${exe[@]}" --headless --frames 30 --scene 3 --stage 1 --settings "$out/quiet.json" 2>"$out/quiet.log" || { echo "smoke: headless game run failed" >&2; cat "$out/quiet.log" >&2; exit 1; }
+if grep -E '^\[debug\]' "$out/quiet.log" >&2; then echo "smoke: debug lines on a normal run" >&2; exit 1; fi
 
 # The window: frame 30 of the demo scene.
 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \

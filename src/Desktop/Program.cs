@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ApplyLogLevel(Environment.GetEnvironmentVariable("ARCHERY_LOG_LEVEL"));
+        StartupTrace.Mark("main");
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -44,7 +46,7 @@ public static class Program
         if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
 
         DesktopHostSetup.Install(options.TestStore, options.TestAdverts, options.LowEnd);
-        RegisterModules();
+        using (StartupTrace.Measure("modules registered")) RegisterModules();
         if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
         else if (!SceneLoader.IsRegistered(0)) SceneLoader.Register(0, PlaceholderScene, "placeholder");
@@ -83,6 +85,18 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Warnings and errors by default; ARCHERY_LOG_LEVEL=debug shows the developer lines too
+    /// (error: errors only). An unknown value keeps the default and says so.
+    /// </summary>
+    public static void ApplyLogLevel(string? value)
+    {
+        var level = Log.ParseLevel(value);
+        Log.MinimumLevel = level ?? Log.Level.Warning;
+        if (level == null && !string.IsNullOrWhiteSpace(value))
+            Log.Warning("archery: ARCHERY_LOG_LEVEL=" + value.Trim() + " is not debug, warning or error; showing warnings and errors");
     }
 
     /// <summary>Runs the [Startup] methods of the game and of the desktop host files.</summary>

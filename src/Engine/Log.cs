@@ -14,6 +14,18 @@ public static class Log
     /// <summary>Lines below this level are dropped. Tests may raise it to keep their output short.</summary>
     public static Level MinimumLevel { get; set; } = Level.Debug;
 
+    /// <summary>
+    /// A level by name ("debug", "warning", "error", any case, surrounding blanks ignored); null for
+    /// anything else. The desktop program reads its level this way from ARCHERY_LOG_LEVEL.
+    /// </summary>
+    public static Level? ParseLevel(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "debug" => Level.Debug,
+        "warning" or "warn" => Level.Warning,
+        "error" => Level.Error,
+        _ => null,
+    };
+
     /// <summary>Optional observer of every line (tests use it to see what was logged).</summary>
     public static event Action<Level, string>? LineWritten;
 

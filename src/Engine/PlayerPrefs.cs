@@ -168,14 +168,23 @@ public static class PlayerPrefs
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            // A half-written or unmovable temporary file is of no use to anyone: leave only the old file.
+            try { File.Delete(tmp); } catch (Exception) { /* the folder itself refuses: nothing more to do */ }
+            throw;
+        }
     }
 
     private static byte[] Serialize(Dictionary<string, Entry> entries)
@@ -327,15 +336,54 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>How many copies of damaged files are kept beside the settings file (the newest ones).</summary>
+    public const int DamagedCopiesKept = 5;
+
+    /// <summary>The clock that names the damaged copies (tests may set it).</summary>
+    internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+
+    /// <summary>
+    /// Keeps the damaged file as <c>settings.json.damaged-YYYYMMDD-HHMMSS-mmm</c> (UTC), so that a later
+    /// damage never overwrites an earlier copy, and deletes all but the newest <see cref="DamagedCopiesKept"/>.
+    /// </summary>
     private static void KeepDamagedCopy(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true);
+            if (!File.Exists(path)) return;
+            string stem = path + ".damaged-" + UtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string copy = stem;
+            for (int n = 1; File.Exists(copy); n++) copy = stem + "-" + n.ToString("D2", CultureInfo.InvariantCulture);
+            File.Copy(path, copy);
+            Log.Warning("settings: a copy of the damaged file is kept as " + copy);
+            PruneDamagedCopies(path);
         }
         catch (Exception e)
         {
             Log.Warning("settings: could not keep a copy of the damaged file: " + e.Message);
+        }
+    }
+
+    /// <summary>The damaged copies of <paramref name="path"/>, oldest first.</summary>
+    public static IReadOnlyList<string> DamagedCopies(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return Array.Empty<string>();
+        string prefix = Path.GetFileName(path) + ".damaged-";
+        var found = Directory.GetFiles(dir, prefix + "*")
+            .Where(f => Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal))
+            .ToList();
+        found.Sort(StringComparer.Ordinal); // the names carry the time, so name order is age order
+        return found;
+    }
+
+    private static void PruneDamagedCopies(string path)
+    {
+        var copies = DamagedCopies(path);
+        for (int i = 0; i < copies.Count - DamagedCopiesKept; i++)
+        {
+            try { File.Delete(copies[i]); }
+            catch (Exception e) { Log.Warning("settings: could not delete the old copy " + copies[i] + ": " + e.Message); }
         }
     }
 

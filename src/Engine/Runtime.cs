@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     public bool IsRunning { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; private set; }
+    private bool _firstFramePresented;
 
     /// <summary>Exceptions caught from callbacks, delayed calls, routines and systems so far.</summary>
     public int ExceptionCount => World.ExceptionCount;
@@ -54,7 +55,7 @@ public sealed class Runtime : IDisposable
         var rt = new Runtime(backend);
         Current = rt;
         Time.Reset(() => backend.Clock);
-        backend.Open(rt);
+        using (StartupTrace.Measure("backend open")) backend.Open(rt);
         rt._lastClock = backend.Clock;
         Func<Runtime, EngineSystem?>[] factories;
         lock (Factories) factories = Factories.ToArray();
@@ -222,6 +223,7 @@ public sealed class Runtime : IDisposable
         }
         PlayerPrefs.FlushIfDirty(Time.realtimeSinceStartupAsDouble);
         Backend.EndFrame(Application.targetFrameRate);
+        if (!_firstFramePresented) { _firstFramePresented = true; StartupTrace.MarkFirstFrame(); }
         Stage = FrameStage.Idle;
         if (QuitRequested) { Quit(); return false; }
         return true;

@@ -86,6 +86,7 @@ public static class SceneLoader
         Scene? scene;
         lock (Scenes) Scenes.TryGetValue(buildIndex, out scene);
         if (scene == null) { Log.Error("LoadScene: no scene with build index " + buildIndex); return; }
+        var took = StartupTrace.Measure("scene " + buildIndex + " (" + scene.Name + ") built");
         World.UnloadAllButKept();
         CurrentBuildIndex = buildIndex;
         int firstNew = World.Roots.Count;
@@ -98,6 +99,7 @@ public static class SceneLoader
         foreach (var r in roots) CollectActive(r, objects);
         World.ActivateObjects(objects);
         World.NotifySceneLoaded(buildIndex);
+        took.Dispose();
         Log.Debug("scene " + buildIndex + " (" + scene.Name + ") loaded: " + (World.Roots.Count - Math.Min(firstNew, World.Roots.Count)) + " new root objects");
     }
 

@@ -56,7 +56,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("A", 0));
         Assert.Equal(2, PlayerPrefs.GetInt("B", 0));
         Assert.Equal(0, PlayerPrefs.GetInt("C", 0));
-        Assert.True(File.Exists(FilePath + ".damaged"));
+        Assert.Single(PlayerPrefs.DamagedCopies(FilePath));
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(expectedB, PlayerPrefs.GetInt("B", -1));
         Assert.Equal(3, PlayerPrefs.GetInt("C", -1));
         Assert.Contains(warnings, w => w.Contains("damaged", StringComparison.Ordinal));
-        Assert.True(File.Exists(FilePath + ".damaged"));
+        Assert.Single(PlayerPrefs.DamagedCopies(FilePath));
     }
 
     [Fact]
@@ -116,10 +116,64 @@ public sealed class PlayerPrefsTests : IDisposable
 
         PlayerPrefs.Open(FilePath);
         Assert.Equal(50, PlayerPrefs.GetInt("Coins", 0));
-        Assert.False(File.Exists(FilePath + ".damaged"));
+        Assert.Empty(PlayerPrefs.DamagedCopies(FilePath));
         PlayerPrefs.SetInt("Coins", 60);
         Assert.True(PlayerPrefs.Save());
         Assert.False(File.Exists(FilePath + ".tmp"));
+        PlayerPrefs.Open(FilePath);
+        Assert.Equal(60, PlayerPrefs.GetInt("Coins", 0));
+    }
+
+    [Fact]
+    public void EachDamagedFileKeepsItsOwnCopyAndOnlyTheNewestFiveStay()
+    {
+        var saved = PlayerPrefs.UtcNow;
+        var clock = new DateTime(2026, 12, 26, 21, 0, 0, DateTimeKind.Utc);
+        PlayerPrefs.UtcNow = () => clock;
+        try
+        {
+            for (int i = 1; i <= 7; i++)
+            {
+                File.WriteAllText(FilePath, "{\"Coins\": {\"type\": \"int\", \"value\": " + i + "} garbage " + i);
+                PlayerPrefs.Open(FilePath);
+                Assert.Equal(i, PlayerPrefs.GetInt("Coins", 0));
+                if (i != 3) clock = clock.AddMinutes(1); // the third and fourth come in the same millisecond
+            }
+        }
+        finally { PlayerPrefs.UtcNow = saved; }
+
+        var copies = PlayerPrefs.DamagedCopies(FilePath);
+        Assert.Equal(PlayerPrefs.DamagedCopiesKept, copies.Count);
+        // the newest five, oldest first, each with the damage it had
+        Assert.Equal(new[] { 3, 4, 5, 6, 7 }, copies.Select(c => int.Parse(File.ReadAllText(c).Split("garbage ")[1])));
+        Assert.EndsWith("settings.json.damaged-20261226-210200-000", copies[0]);
+        Assert.EndsWith("settings.json.damaged-20261226-210200-000-01", copies[1]);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesNoTemporaryFileAndKeepsMemory()
+    {
+        PlayerPrefs.Open(FilePath);
+        PlayerPrefs.SetInt("Coins", 50);
+        Assert.True(PlayerPrefs.Save());
+        // the rename fails: where the file was, a folder with something in it now stands
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "x");
+        Log.MinimumLevel = Log.Level.Error + 1;
+        try
+        {
+            PlayerPrefs.SetInt("Coins", 60);
+            Assert.False(PlayerPrefs.Save());
+        }
+        finally { Log.MinimumLevel = Log.Level.Debug; }
+        Assert.True(PlayerPrefs.LastSaveFailed);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(60, PlayerPrefs.GetInt("Coins", 0));
+
+        // once the way is clear again the next save succeeds
+        Directory.Delete(FilePath, recursive: true);
+        Assert.True(PlayerPrefs.Save());
         PlayerPrefs.Open(FilePath);
         Assert.Equal(60, PlayerPrefs.GetInt("Coins", 0));
     }

@@ -66,7 +66,7 @@ public static partial class GameVar
             string stored = PlayerPrefs.GetString(KEY_TIME_ON_SALE, "");
             if (!TryParseTicks(stored, out onSaleTime))
             {
-                Log.Debug("timeOnSale: \"" + stored + "\" is not a tick count; the offer restarts");
+                WarnIfDamaged("timeOnSale", stored);
                 onSaleTime = SaturatingAddTicks(now, TwoDays);
                 PlayerPrefs.SetString(KEY_TIME_ON_SALE, TicksText(onSaleTime));
             }
@@ -75,7 +75,7 @@ public static partial class GameVar
         string gift = PlayerPrefs.GetString(KEY_GIFT_ON_SALE, "");
         if (!TryParseTicks(gift, out GiftOnSaleTime))
         {
-            Log.Debug("GiftOnSale: \"" + gift + "\" is not a tick count; the offer restarts");
+            WarnIfDamaged("GiftOnSale", gift);
             GiftOnSaleTime = SaturatingAddTicks(now, TwoDays);
             PlayerPrefs.SetString(KEY_GIFT_ON_SALE, TicksText(GiftOnSaleTime));
         }
@@ -85,6 +85,16 @@ public static partial class GameVar
             GiftOnSaleTime = SaturatingAddTicks(now, TwoDays);
             PlayerPrefs.SetString(KEY_GIFT_ON_SALE, TicksText(GiftOnSaleTime));
         }
+    }
+
+    /// <summary>
+    /// A value not stored yet simply starts its offer; only a value that is there but unreadable
+    /// (a damaged or hand-edited file) is worth a warning.
+    /// </summary>
+    private static void WarnIfDamaged(string key, string stored)
+    {
+        if (string.IsNullOrEmpty(stored)) return;
+        Log.Warning(key + ": \"" + stored + "\" is not a tick count; the offer restarts");
     }
 
     /// <summary>now + <paramref name="duration"/>, kept within 0 and the largest valid tick count.</summary>

@@ -68,6 +68,36 @@ public class GameVarOffersTests : GameVarFixture
     }
 
     [Theory]
+    [InlineData(true, null, null, 0)]            // a fresh settings file
+    [InlineData(false, null, null, 0)]           // a returning player whose file has no offer times yet
+    [InlineData(false, "yesterday", null, 1)]    // a stored value that does not read
+    [InlineData(false, "yesterday", "1.5e6", 2)]
+    public void OnlyAnUnreadableOfferTimeIsWorthAWarning(bool freshFile, string? timeOnSale, string? gift, int warnings)
+    {
+        if (freshFile)
+        {
+            PlayerPrefs.Open(Path.Combine(Folder, "fresh.json"));
+            GameVar.Reset();
+        }
+        if (timeOnSale != null) PlayerPrefs.SetString("timeOnSale", timeOnSale);
+        if (gift != null) PlayerPrefs.SetString("GiftOnSale", gift);
+        var lines = new List<(Log.Level, string)>();
+        void Seen(Log.Level l, string m) { if (m.Contains("tick count", StringComparison.Ordinal)) lines.Add((l, m)); }
+        var before = Log.MinimumLevel;
+        Log.MinimumLevel = Log.Level.Debug;
+        Log.LineWritten += Seen;
+        try { GameVar.init(); }
+        finally { Log.LineWritten -= Seen; Log.MinimumLevel = before; }
+
+        Assert.Equal(warnings, lines.Count);
+        Assert.All(lines, l => Assert.Equal(Log.Level.Warning, l.Item1));
+        // either way both offers run from now on, and are stored readable
+        Assert.Equal(Noon + 2 * GameVar.DAY, GameVar.GiftOnSaleTime);
+        Assert.Equal(Noon + 2 * GameVar.DAY, GameVar.onSaleTime);
+        Assert.Equal(GameVar.GiftOnSaleTime.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("GiftOnSale"));
+    }
+
+    [Theory]
     [InlineData(5, 3, false, 0)]
     [InlineData(2, 1, false, 3)]
     [InlineData(4, 2, false, 2)]

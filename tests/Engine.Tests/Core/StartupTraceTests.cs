@@ -1,0 +1,82 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public sealed class StartupTraceTests : IDisposable
+{
+    private readonly List<(Log.Level level, string line)> _lines = new();
+    private readonly Log.Level _levelBefore = Log.MinimumLevel;
+
+    public StartupTraceTests()
+    {
+        StartupTrace.Reset();
+        Log.MinimumLevel = Log.Level.Debug;
+        Log.LineWritten += Seen;
+    }
+
+    private void Seen(Log.Level level, string line) { lock (_lines) _lines.Add((level, line)); }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= Seen;
+        Log.MinimumLevel = _levelBefore;
+        StartupTrace.Reset();
+    }
+
+    [Fact]
+    public void TheEngineMarksTheBackendTheSceneAndTheFirstFrameOnce()
+    {
+        SceneLoader.Register(0, () => new GameObject("only"), "tiny");
+        using (var rt = Runtime.StartHeadless(firstScene: 0))
+            rt.RunFrames(3);
+        using (var again = Runtime.StartHeadless())
+            again.RunFrames(2); // a second runtime in the same process is no start-up
+
+        var names = StartupTrace.Marks.Select(m => m.What).ToList();
+        Assert.Equal(new[] { "backend open", "scene 0 (tiny) built", "first frame", "backend open" }, names);
+        var marks = StartupTrace.Marks;
+        Assert.All(marks, m => Assert.True(m.MainThread));
+        Assert.True(marks[0].AtMs > 0, "times count from the process start, which came before this test");
+        for (int i = 1; i < marks.Count; i++) Assert.True(marks[i].AtMs >= marks[i - 1].AtMs);
+        Assert.NotNull(marks[1].TookMs);
+        Assert.Equal(marks[2].AtMs, StartupTrace.FirstFrameMs);
+        // every mark is a debug line, in the order made
+        var logged = _lines.Where(l => l.line.StartsWith("startup:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, logged.Count);
+        Assert.All(logged, l => Assert.Equal(Log.Level.Debug, l.level));
+        Assert.EndsWith("first frame", logged[2].line);
+    }
+
+    [Fact]
+    public void WorkersMarkAlongsideTheMainThreadAndAreNamedAsSuch()
+    {
+        using var rt = Runtime.StartHeadless();
+        StartupTrace.Reset();
+        using (StartupTrace.Measure("painting"))
+        {
+            var workers = Enumerable.Range(0, 8)
+                .Select(i => new Thread(() => { for (int k = 0; k < 50; k++) StartupTrace.Mark("worker " + i); }))
+                .ToArray();
+            foreach (var w in workers) w.Start();
+            foreach (var w in workers) w.Join();
+        }
+        var marks = StartupTrace.Marks;
+        Assert.Equal(8 * 50 + 1, marks.Count);
+        Assert.All(marks.Where(m => m.What.StartsWith("worker", StringComparison.Ordinal)), m => Assert.False(m.MainThread));
+        var painting = Assert.Single(marks, m => m.What == "painting");
+        Assert.True(painting.MainThread);
+        Assert.True(painting.TookMs >= 0);
+        Assert.Contains("[worker]", StartupTrace.Format());
+    }
+
+    [Theory]
+    [InlineData("debug", Log.Level.Debug)]
+    [InlineData(" Warning ", Log.Level.Warning)]
+    [InlineData("warn", Log.Level.Warning)]
+    [InlineData("ERROR", Log.Level.Error)]
+    [InlineData("", null)]
+    [InlineData("verbose", null)]
+    [InlineData(null, null)]
+    public void LevelsAreReadByName(string? name, Log.Level? expected) =>
+        Assert.Equal(expected, Log.ParseLevel(name));
+}
