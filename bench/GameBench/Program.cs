@@ -7,12 +7,16 @@ using Game.Foundation;
 using Game.Play;
 
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
-//   dotnet run -c Release --project bench/GameBench -- [--window] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
-// --window opens the real window (under Xvfb in CI); --shots DIR saves pictures of the first shot:
+//   dotnet run -c Release --project bench/GameBench -- [--window] [--unheld] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
+// --window opens the real window (under Xvfb in CI); --unheld draws frames as fast as they come (no
+// 60 fps cap), to measure what a frame costs. Besides the frame times it reports the five slowest
+// frames after the first 30 (with the game's state, collections and glyph pages made in them), the
+// resident size at frames 300 and 3,000 (when the run gets there) and the managed allocation per
+// frame. --shots DIR saves pictures of the first shot:
 // idle.png (the bow at rest before the first draw), aiming.png (bow drawn), scope.png (the same
 // through the scope, with --scope), flight.png (the arrow just off the bow) and hit.png.
 int frames = 600, stage = 5, scope = -1;
-bool window = false;
+bool window = false, unheld = false;
 string? shots = null;
 var hide = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -20,12 +24,13 @@ for (int i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--window": window = true; break;
+        case "--unheld": unheld = true; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--stage": stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
         case "--hide": hide.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--frames N] [--stage N] [--scope K] [--shots DIR]"); return 2;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR]"); return 2;
     }
 }
 
@@ -38,7 +43,7 @@ GameVar.levelSmall = (stage - 1) % 30;
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
 Engine.Random.InitState(12345);
 
-IBackend backend = window ? new RaylibBackend() : new HeadlessBackend();
+IBackend backend = window ? new RaylibBackend { HoldFrameRate = !unheld } : new HeadlessBackend();
 using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
 foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
 var archer = new ScriptedArcher(shots, scope >= 0);
@@ -52,6 +57,23 @@ Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "game scene, {0} frames, {1} shots, {2}: work per frame mean {3:F2} ms, median {4:F2}, p95 {5:F2}, max {6:F2}; wall frame mean {7:F2} ms ({8:F1} fps)",
     frames, archer.Shots, window ? "window" : "headless", times.DefaultIfEmpty().Average(), P(0.5), P(0.95), times.DefaultIfEmpty().Max(),
     wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average()));
+if (unheld) Console.WriteLine("unheld: no frame cap");
+Console.WriteLine("slowest frames after the first 30 (wall ms, work ms, frame, state, collections gen0/1/2, glyph pages made):");
+foreach (var f in archer.Frames.Skip(30).OrderByDescending(f => f.WallMs).Take(5))
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,7:F2} ms  work {1,6:F2} ms  frame {2,5}  {3,-16} gc {4}/{5}/{6}  pages {7}",
+        f.WallMs, f.WorkMs, f.Frame, f.State, f.Gc0, f.Gc1, f.Gc2, f.Pages));
+int over = archer.Frames.Skip(30).Count(f => f.WallMs > 25);
+Console.WriteLine("frames over 25 ms after the first 30: " + over);
+var alloc = archer.Frames.Skip(30).Select(f => (double)f.AllocBytes).OrderBy(x => x).ToArray();
+if (alloc.Length > 0)
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "managed allocation per frame (main thread): mean {0:F0} B, median {1:F0} B",
+        alloc.Average(), alloc[alloc.Length / 2]));
+foreach (var (frame, rss) in archer.Resident)
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "resident size at frame {0}: {1:F1} MB", frame, rss / 1048576.0));
+if (archer.Resident.Count == 2)
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "resident growth from frame {0} to {1}: {2:+0.0;-0.0} %",
+        archer.Resident[0].frame, archer.Resident[1].frame, 100.0 * (archer.Resident[1].bytes - archer.Resident[0].bytes) / archer.Resident[0].bytes));
+Console.WriteLine("glyph pages alive at the end: " + Engine.UI.UIGlyphPage.Alive + ", made in the run: " + Engine.UI.UIGlyphPage.Made);
 if (rt.ExceptionCount > 0)
 {
     Console.Error.WriteLine(rt.ExceptionCount + " error(s) during the run");
@@ -72,17 +94,36 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
 {
     public readonly List<double> WorkMs = new();
     public readonly List<double> WallMs = new();
+    public readonly List<FrameFacts> Frames = new();
+    public readonly List<(int frame, long bytes)> Resident = new();
     public int Shots;
+    private long _allocAtStart;
+    private int _gc0, _gc1, _gc2, _pages;
     private readonly Stopwatch _work = new(), _wall = Stopwatch.StartNew();
     private double _lastShot = -10, _touching = -1, _dead = -1, _idle = -1;
     private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved, _idleSaved;
     private int _flightFrames;
+
+    /// <summary>The process's resident set size (Linux), or the working set elsewhere.</summary>
+    private static long ResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        using var p = Process.GetCurrentProcess();
+        return p.WorkingSet64;
+    }
 
     public bool AllSaved => _aimSaved && _hitSaved && (!withScope || _scopeSaved);
 
     public override void OnInputSampled()
     {
         _work.Restart();
+        _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         var gc = GameController.Instance();
         var aim = PlayerAiming.Instance();
         if (gc == null || aim == null) return;
@@ -131,9 +172,16 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
 
     public override void OnEndOfFrame()
     {
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
         WorkMs.Add(_work.Elapsed.TotalMilliseconds);
         WallMs.Add(_wall.Elapsed.TotalMilliseconds);
         _wall.Restart();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2), pages = Engine.UI.UIGlyphPage.Made;
+        // A frame's wall time runs from the end of the frame before (whose present and wait are in it).
+        Frames.Add(new FrameFacts(Time.frameCount, WallMs[^1], WorkMs[^1], alloc, GameController.Instance()?.arrowState.ToString() ?? "-",
+            g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages));
+        _gc0 = g0; _gc1 = g1; _gc2 = g2; _pages = pages;
+        if (Time.frameCount is 300 or 3000) Resident.Add((Time.frameCount, ResidentBytes()));
         if (shots == null) return;
         var gc = GameController.Instance();
         if (gc == null) return;
@@ -154,3 +202,5 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
             _hitSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope-hit.png" : "hit.png"));
     }
 }
+
+internal readonly record struct FrameFacts(int Frame, double WallMs, double WorkMs, long AllocBytes, string State, int Gc0, int Gc1, int Gc2, int Pages);

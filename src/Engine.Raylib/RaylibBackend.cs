@@ -15,6 +15,12 @@ public sealed class RaylibBackend : IBackend
     private bool _open;
     private int _fps = -1;
 
+    /// <summary>
+    /// Off: frames follow each other as fast as they are drawn (benchmarks measure the frame's cost
+    /// this way). On (the default): the engine's frame rate is held.
+    /// </summary>
+    public bool HoldFrameRate { get; init; } = true;
+
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
 
     public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = "Archery")
@@ -90,6 +96,7 @@ public sealed class RaylibBackend : IBackend
 
     private void SetFps(int fps)
     {
+        if (!HoldFrameRate) fps = 0;
         if (fps == _fps) return;
         _fps = fps;
         RL.SetTargetFPS(fps);

@@ -36,6 +36,14 @@ public sealed class UIGlyphPage
 
     public const int MaxPixelSize = 160;
 
+    private static int _made, _freed;
+
+    /// <summary>Pages made since start-up (benchmarks report it).</summary>
+    public static int Made => Volatile.Read(ref _made);
+
+    /// <summary>Pages made and not yet freed.</summary>
+    public static int Alive => Volatile.Read(ref _made) - Volatile.Read(ref _freed);
+
     public int PixelSize { get; }
     public int Width { get; }
     public int Height { get; }
@@ -50,6 +58,7 @@ public sealed class UIGlyphPage
     {
         _typeface = typeface;
         PixelSize = pixelSize;
+        Interlocked.Increment(ref _made);
         _font = new SKFont(typeface, pixelSize)
         {
             Edging = SKFontEdging.Antialias,
@@ -65,6 +74,14 @@ public sealed class UIGlyphPage
         for (int i = 0; i < _pixels.Length; i += 4) { _pixels[i] = 255; _pixels[i + 1] = 255; _pixels[i + 2] = 255; }
         for (char c = ' '; c <= '~'; c++) Add(c);
         Texture.Apply();
+    }
+
+    /// <summary>Frees the page's texture; the page draws nothing afterwards.</summary>
+    internal void Free()
+    {
+        if (Texture.isDisposed) return;
+        Texture.Dispose();
+        Interlocked.Increment(ref _freed);
     }
 
     /// <summary>The glyph of <paramref name="c"/>, rasterising it on first use.</summary>
