@@ -25,6 +25,21 @@ for bad in "--no-such-option" "--frames" "--frames abc" "--frames 0" "--headless
   fi
 done
 
+# A display where no X server runs stops the program with one line and exit 1 (no crash, no trace).
+dead=""
+for n in $(seq 97 400); do
+  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then dead=":$n"; break; fi
+done
+set +e
+DISPLAY="$dead" "${exe[@]}" --demo --frames 5 >"$out/dead.txt" 2>&1
+rc=$?
+set -e
+if [ "$rc" != 1 ] || ! grep -q "cannot open the display $dead" "$out/dead.txt" || grep -q "   at " "$out/dead.txt"; then
+  echo "smoke: DISPLAY=$dead should stop with one error line and exit 1 (got $rc)" >&2
+  cat "$out/dead.txt" >&2
+  exit 1
+fi
+
 # Headless frames run and exit 0; the settings file named by --settings is the one used.
 ARCHERY_LOG_LEVEL=debug "${exe[@]}" --headless --frames 120 --demo --settings "$out/chosen.json" 2>"$out/headless.log" || { echo "smoke: headless run failed" >&2; cat "$out/headless.log" >&2; exit 1; }
 grep -q "settings in $out/chosen.json" "$out/headless.log" || { echo "smoke: --settings was not used" >&2; cat "$out/headless.log" >&2; exit 1; }

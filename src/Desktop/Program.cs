@@ -27,6 +27,11 @@ public static class Program
         {
             return Run(options);
         }
+        catch (DisplayUnavailableException e)
+        {
+            Log.Error("archery: " + e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Error("archery: stopped by an error: ", e);

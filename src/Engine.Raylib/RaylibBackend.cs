@@ -32,20 +32,19 @@ public sealed class RaylibBackend : IBackend
 
     public void Open(Runtime runtime)
     {
-        // Without a display the window library fails in a way that can take the process down: say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+        // Without a display that answers, the window library fails in a way that takes the process down: say so first.
+        DisplayCheck.Require();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software renderer it costs a quarter of the frame for soft edges.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_width, _height, _title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (is a display available?)");
         _open = true;
         FitToMonitor();
         RL.SetWindowMinSize(240, 320);
         RL.SetExitKey(KeyboardKey.Null);
         SetFps(Application.targetFrameRate);
+        MouseButtonHook.Install();
         runtime.AddSystem(new FlatShapeRenderer());
     }
 
@@ -71,6 +70,9 @@ public sealed class RaylibBackend : IBackend
         into.Buttons[0] = RL.IsMouseButtonDown(MouseButton.Left);
         into.Buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
         into.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        // Presses and releases in order, so a click shorter than a frame is not lost.
+        if (MouseButtonHook.Installed) MouseButtonHook.Drain(into.ButtonChanges);
+        else into.ButtonChanges.Clear();
         var m = RL.GetMousePosition();
         into.Pointer = new Vector2(m.X, Height - m.Y);
         foreach (var (code, _) in KeyMap) into.Keys[(int)code] = false;
@@ -117,6 +119,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (!_open) return;
         _open = false;
+        MouseButtonHook.Uninstall();
         RL.CloseWindow();
     }
 

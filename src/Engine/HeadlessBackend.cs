@@ -39,6 +39,7 @@ public sealed class HeadlessBackend : IBackend
     {
         _state.Typed.Clear();
         _state.Scroll = 0f;
+        _state.ButtonChanges.Clear();
         var seen = _seen;
         seen.Clear();
         int used = 0;
@@ -90,6 +91,21 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Press in one frame, release in the next.</summary>
     public void Tap(float x, float y) { PointerDown(x, y); PointerUp(); }
+
+    /// <summary>
+    /// A click shorter than a frame: the pointer moves there, and the primary button goes down and up
+    /// again before the next frame's input is sampled (a fast click or a touchpad tap).
+    /// </summary>
+    public void QuickClick(float x, float y)
+    {
+        PointerMove(x, y);
+        _script.Add((0, 0, s =>
+        {
+            s.ButtonChanges.Add((0, true));
+            s.ButtonChanges.Add((0, false));
+            s.Buttons[0] = false;
+        }));
+    }
 
     public void KeyDown(KeyCode key) => _script.Add((1, (int)key, s => s.Keys[(int)key] = true));
     public void KeyUp(KeyCode key) => _script.Add((1, (int)key, s => s.Keys[(int)key] = false));

@@ -12,6 +12,7 @@ public static class Input
     private static readonly InputReader Game = new(filtered: true);
     private static readonly InputReader Unfiltered = new(filtered: false);
     private static readonly List<object> Captors = new();
+    private static readonly ButtonChangeQueue ButtonChanges = new(3);
 
     /// <summary>Key code receivers are given for the back key, whichever key it was.</summary>
     public const int BackKeyCode = 27;
@@ -63,12 +64,13 @@ public static class Input
     internal static void BeginFrame(InputState fresh)
     {
         pointerClaimedBy = null;
+        ButtonChanges.Apply(fresh);
         Game.Advance(fresh);
         Unfiltered.Advance(fresh);
     }
 
     internal static void Reset()
     {
-        Game.Reset(); Unfiltered.Reset(); Captors.Clear(); pointerClaimedBy = null; multiTouchEnabled = false;
+        Game.Reset(); Unfiltered.Reset(); ButtonChanges.Reset(); Captors.Clear(); pointerClaimedBy = null; multiTouchEnabled = false;
     }
 }

@@ -2,11 +2,17 @@ using System.Text;
 
 namespace Engine;
 
-/// <summary>The raw state a backend reports once per frame: buttons and keys held, pointer position (pixels, y up), typed text.</summary>
+/// <summary>
+/// The raw state a backend reports once per frame: buttons and keys held, pointer position (pixels,
+/// y up), typed text, and the button presses and releases seen since the last report, in order (a
+/// click shorter than a frame shows there even though the button is up again by the time of the report).
+/// </summary>
 public sealed class InputState
 {
     public const int KeyCount = 512;
     public readonly bool[] Buttons = new bool[3];
+    /// <summary>Presses (down = true) and releases of buttons since the last report, oldest first.</summary>
+    public readonly List<(int button, bool down)> ButtonChanges = new();
     public readonly bool[] Keys = new bool[KeyCount];
     public Vector2 Pointer;
     public readonly StringBuilder Typed = new();
@@ -16,6 +22,8 @@ public sealed class InputState
     internal void CopyTo(InputState other)
     {
         Array.Copy(Buttons, other.Buttons, Buttons.Length);
+        other.ButtonChanges.Clear();
+        other.ButtonChanges.AddRange(ButtonChanges);
         Array.Copy(Keys, other.Keys, Keys.Length);
         other.Pointer = Pointer;
         other.Typed.Clear().Append(Typed);
@@ -24,7 +32,7 @@ public sealed class InputState
 
     internal void Clear()
     {
-        Array.Clear(Buttons); Array.Clear(Keys); Pointer = default; Typed.Clear(); Scroll = 0f;
+        Array.Clear(Buttons); ButtonChanges.Clear(); Array.Clear(Keys); Pointer = default; Typed.Clear(); Scroll = 0f;
     }
 }
 

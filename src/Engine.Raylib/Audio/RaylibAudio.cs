@@ -30,15 +30,20 @@ public sealed class RaylibAudio : IAudioBackend
     /// <summary>Opens the sound device; without one every call goes to a silent clock.</summary>
     public RaylibAudio()
     {
-        try
+        // With nothing to play on, the audio library is not started, so it prints none of its errors.
+        if (!SoundDeviceCheck.HasDevice()) _silent = new SilentAudio();
+        else
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady()) _silent = new SilentAudio();
-        }
-        catch (Exception e)
-        {
-            Log.Debug("audio: " + e.Message);
-            _silent = new SilentAudio();
+            try
+            {
+                Raylib.InitAudioDevice();
+                if (!Raylib.IsAudioDeviceReady()) _silent = new SilentAudio();
+            }
+            catch (Exception e)
+            {
+                Log.Debug("audio: " + e.Message);
+                _silent = new SilentAudio();
+            }
         }
         if (_silent != null) Log.Warning("audio: no sound device found, the game runs silently");
     }

@@ -28,6 +28,43 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void AClickShorterThanAFrameIsSeenAsAPressThenAReleaseTheNextFrame()
+    {
+        Watch();
+        Headless.QuickClick(10, 20);
+        Rt.RunFrames(3);
+        Assert.Equal(new[] { "down held @10,20", "up @10,20", "@10,20" }, _seen);
+    }
+
+    /// <summary>
+    /// A backend reporting the changes it saw between two frames: each row is one frame's report, as
+    /// "changes|held", changes as d (down) and u (up) in order; the engine shows one change a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "du|0", "|0", "|0" }, new[] { "down held", "up", "" })]
+    [InlineData(new[] { "dudu|0", "|0", "|0", "|0", "|0" }, new[] { "down held", "up", "down held", "up", "" })]
+    [InlineData(new[] { "d|1", "ud|1", "|1", "u|0", "|0" }, new[] { "down held", "up", "down held", "up", "" })]
+    [InlineData(new[] { "d|1", "|1", "u|0", "|0" }, new[] { "down held", "held", "up", "" })]
+    // A report of the held state alone, without changes, moves straight to it.
+    [InlineData(new[] { "|1", "|1", "|0" }, new[] { "down held", "held", "up" })]
+    public void ButtonChangesWithinAFrameArriveOneAFrameInOrder(string[] reports, string[] expected)
+    {
+        var seen = new List<string>();
+        var state = new InputState();
+        foreach (var report in reports)
+        {
+            var parts = report.Split('|');
+            state.ButtonChanges.Clear();
+            foreach (char c in parts[0]) state.ButtonChanges.Add((0, c == 'd'));
+            state.Buttons[0] = parts[1] == "1";
+            Input.BeginFrame(state);
+            seen.Add(($"{(Input.GetMouseButtonDown(0) ? "down " : "")}{(Input.GetMouseButton(0) ? "held " : "")}" +
+                $"{(Input.GetMouseButtonUp(0) ? "up " : "")}").TrimEnd());
+        }
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
     public void TheBackKeyIsReportedOnReleaseForEscapeAndBackspace()
     {
         Watch();

@@ -43,6 +43,17 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_clicks_the_button()
+    {
+        var (f, _, l) = Scene();
+        using var __ = f;
+        var p = UIFixture.ToScreen(0, 0);
+        f.rt.Headless.QuickClick(p.x, p.y);
+        f.rt.RunFrames(3);
+        Assert.Equal(1, l.accepted);
+    }
+
+    [Fact]
     public void A_button_that_is_not_enabled_shows_disabled_and_takes_no_clicks()
     {
         var (f, b, l) = Scene();

@@ -1,0 +1,41 @@
+using Game.Play;
+
+namespace Game.Tests.Play;
+
+/// <summary>Clicks shorter than a frame (a fast click, a touchpad tap) reach the game's touch handling.</summary>
+public class QuickClickTests : PlayFixture
+{
+    private void QuickClick()
+    {
+        Rt.Headless.QuickClick(270, 450);
+        Frames(2);
+    }
+
+    [Fact]
+    public void AQuickClickIsTheFirstTouchAndStartsTheDraw()
+    {
+        Open();
+        RunUntil(() => Gc.arrowState == GameState.Prepare);
+        QuickClick();
+        RunUntil(() => Gc.arrowState == GameState.Idle, 3);
+        Rt.Headless.QuickClick(270, 450);
+        Frames(1);
+        Assert.Equal(GameState.StartTouching, Gc.arrowChangeToState);
+    }
+
+    [Fact]
+    public void AQuickClickOnTheShotsResultGoesOn()
+    {
+        Open();
+        DrawBow();
+        Frames(5);
+        ReleaseCentred();
+        RunUntil(() => Gc.arrowState == GameState.Dead);
+        int waited = RunUntil(() => Aim.showResulted && Gc.touchable, 200);
+        QuickClick();
+        RunUntil(() => Gc.arrowState == GameState.CameraMoveBack, 3);
+        // Well before the controller would move on by itself (2.2 s after the hit).
+        Assert.InRange(waited, 0, 100);
+        Assert.Equal(0, Rt.ExceptionCount);
+    }
+}
