@@ -32,6 +32,7 @@ public class UILabel : UIWidget
     [SerializeField] private bool mEncoding = true;
     [SerializeField] private UILabelOverflow mOverflow = UILabelOverflow.ResizeFreely;
     [SerializeField] private float mSpacingY;
+    [SerializeField] private string? mSymbolSprite;
 
     public UILabelEffect effectStyle = UILabelEffect.None;
     public Color effectColor = new(0, 0, 0, 0.6f);
@@ -87,6 +88,64 @@ public class UILabel : UIWidget
         set { if (value != mSpacingY) { mSpacingY = value; Changed(); } }
     }
 
+    /// <summary>
+    /// A sprite of the shared skin drawn in place of every "*" of the text (a coin in prices, a star
+    /// in a title), about one em wide; null draws the character itself. The text stays as it is.
+    /// </summary>
+    public string? symbolSprite
+    {
+        get => mSymbolSprite;
+        set { if (value != mSymbolSprite) { mSymbolSprite = value; Changed(); } }
+    }
+
+    /// <summary>Advance of the symbol picture, in ems.</summary>
+    public const float SymbolAdvance = 0.95f;
+
+    /// <summary>Size of the symbol picture, in ems.</summary>
+    public const float SymbolSize = 0.82f;
+
+    private float symbolAdvance => string.IsNullOrEmpty(mSymbolSprite) ? 0f : SymbolAdvance;
+
+    /// <summary>
+    /// Where the symbol pictures lie, in the label's local units: (x0, y0, x1, y1) each, y up.
+    /// </summary>
+    public IReadOnlyList<(float x0, float y0, float x1, float y1)> SymbolRects()
+    {
+        ProcessText();
+        var list = new List<(float, float, float, float)>();
+        if (string.IsNullOrEmpty(mSymbolSprite)) return list;
+        var (bx, by) = BlockOrigin();
+        foreach (var g in _layout.Glyphs)
+            if (g.Char == UITextLayout.SymbolChar) list.Add(SymbolRect(g, bx, by));
+        return list;
+    }
+
+    private (float x0, float y0, float x1, float y1) SymbolRect(in UIGlyphPlacement g, float bx, float by)
+    {
+        float em = _printedSize;
+        float side = SymbolSize * em;
+        float cx = bx + g.X + SymbolAdvance * em * 0.5f;
+        // Centred on the middle of the capitals.
+        float cy = by - g.Baseline + font.Ascent * em * 0.36f;
+        return (cx - side * 0.5f, cy - side * 0.5f, cx + side * 0.5f, cy + side * 0.5f);
+    }
+
+    private (float bx, float by) BlockOrigin()
+    {
+        var (x0, y0, x1, y1) = localRect;
+        bool wraps = mOverflow != UILabelOverflow.ResizeFreely;
+        float blockW = wraps ? width : _layout.Width;
+        float bx = mAlignment switch
+        {
+            UITextAlignment.Left => x0,
+            UITextAlignment.Right => x1 - blockW,
+            _ => (x0 + x1) * 0.5f - blockW * 0.5f,
+        };
+        float py = pivotOffset.y;
+        float by = py >= 0.99f ? y1 : py <= 0.01f ? y0 + _layout.Height : (y0 + y1) * 0.5f + _layout.Height * 0.5f;
+        return (bx, by);
+    }
+
     /// <summary>The size of the text as drawn (units).</summary>
     public Vector2 printedSize
     {
@@ -101,7 +160,7 @@ public class UILabel : UIWidget
     {
         get
         {
-            var (w, h) = UITextLayout.Measure(mText, mEncoding, font, mFontSize, 0, mSpacingY);
+            var (w, h) = UITextLayout.Measure(mText, mEncoding, font, mFontSize, 0, mSpacingY, symbolAdvance);
             return new Vector2(MathF.Ceiling(w), MathF.Ceiling(h));
         }
     }
@@ -140,24 +199,24 @@ public class UILabel : UIWidget
         switch (mOverflow)
         {
             case UILabelOverflow.ResizeFreely:
-                _layout.Build(mText, mEncoding, f, size, 0, mAlignment, mSpacingY);
+                _layout.Build(mText, mEncoding, f, size, 0, mAlignment, mSpacingY, symbolAdvance);
                 width = (int)MathF.Ceiling(_layout.Width);
                 height = (int)MathF.Ceiling(_layout.Height);
                 break;
             case UILabelOverflow.ResizeHeight:
-                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY, symbolAdvance);
                 height = (int)MathF.Ceiling(_layout.Height);
                 break;
             case UILabelOverflow.ShrinkContent:
-                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY, symbolAdvance);
                 while (size > 6 && (_layout.Height > height + 0.5f || _layout.Width > width + 0.5f))
                 {
                     size -= 1;
-                    _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                    _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY, symbolAdvance);
                 }
                 break;
             default:
-                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY);
+                _layout.Build(mText, mEncoding, f, size, width, mAlignment, mSpacingY, symbolAdvance);
                 break;
         }
         _printedSize = size;
@@ -168,17 +227,7 @@ public class UILabel : UIWidget
     {
         ProcessText();
         if (_layout.Glyphs.Count == 0) return;
-        var (x0, y0, x1, y1) = localRect;
-        bool wraps = mOverflow != UILabelOverflow.ResizeFreely;
-        float blockW = wraps ? width : _layout.Width;
-        float bx = mAlignment switch
-        {
-            UITextAlignment.Left => x0,
-            UITextAlignment.Right => x1 - blockW,
-            _ => (x0 + x1) * 0.5f - blockW * 0.5f,
-        };
-        float py = pivotOffset.y;
-        float by = py >= 0.99f ? y1 : py <= 0.01f ? y0 + _layout.Height : (y0 + y1) * 0.5f + _layout.Height * 0.5f;
+        var (bx, by) = BlockOrigin();
 
         float det = MathF.Abs(m.a * m.d - m.b * m.c);
         float ppuLocal = MathF.Sqrt(det);
@@ -202,6 +251,22 @@ public class UILabel : UIWidget
             }
         }
         Glyphs(list, m, page, bx, by, tint, ppuLocal, false);
+        if (!string.IsNullOrEmpty(mSymbolSprite)) Symbols(list, m, bx, by, tint);
+    }
+
+    private void Symbols(UIDrawList list, in UIAffine m, float bx, float by, Color tint)
+    {
+        var atlas = UIDefaultSkin.atlas;
+        var s = atlas.GetSprite(mSymbolSprite);
+        if (s == null) return;
+        // The picture keeps its own colours; only the label's fade applies.
+        var c = new Color(1f, 1f, 1f, tint.a);
+        foreach (var g in _layout.Glyphs)
+        {
+            if (g.Char != UITextLayout.SymbolChar) continue;
+            var (x0, y0, x1, y1) = SymbolRect(g, bx, by);
+            UIGeometry.Sprite(list, atlas, s, m, x0, y0, x1, y1, c, UISpriteType.Simple);
+        }
     }
 
     /// <summary>
@@ -232,6 +297,7 @@ public class UILabel : UIWidget
         foreach (var g in _layout.Glyphs)
         {
             if (g.Char == ' ') continue;
+            if (g.Char == UITextLayout.SymbolChar && !string.IsNullOrEmpty(mSymbolSprite)) continue;
             var glyph = page.Get(g.Char);
             if (glyph.IsEmpty) continue;
             byte r = tr, gg = tg, b = tb;

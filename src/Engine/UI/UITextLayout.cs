@@ -27,6 +27,9 @@ public sealed class UITextLayout
 
     public List<UIGlyphPlacement> Glyphs { get; } = new();
 
+    /// <summary>The character a label may draw as a picture (see <see cref="UILabel.symbolSprite"/>).</summary>
+    public const char SymbolChar = '*';
+
     /// <summary>Width of the widest line.</summary>
     public float Width { get; private set; }
 
@@ -40,9 +43,11 @@ public sealed class UITextLayout
     /// <summary>
     /// Lays <paramref name="text"/> out. <paramref name="maxWidth"/> ≤ 0 means no wrapping.
     /// Lines are aligned inside <paramref name="maxWidth"/> when it is set, else inside the widest line.
+    /// A <paramref name="symbolAdvance"/> above 0 gives the symbol character "*" that advance (in ems)
+    /// instead of the font's, for labels that draw it as a small picture.
     /// </summary>
     public void Build(string? text, bool parseTags, UIFont font, float size, float maxWidth,
-        UITextAlignment alignment, float spacingY = 0f)
+        UITextAlignment alignment, float spacingY = 0f, float symbolAdvance = 0f)
     {
         Glyphs.Clear();
         _lineWidths.Clear();
@@ -71,7 +76,7 @@ public sealed class UITextLayout
                 continue;
             }
             if (c == '\r') continue;
-            float adv = font.Advance(c) * size;
+            float adv = (c == SymbolChar && symbolAdvance > 0 ? symbolAdvance : font.Advance(c)) * size;
             if (maxWidth > 0 && pen + adv > maxWidth + 0.01f && c != ' ' && Glyphs.Count > lineStart)
             {
                 int breakAt = lastBlank >= lineStart ? lastBlank : Glyphs.Count;
@@ -137,10 +142,10 @@ public sealed class UITextLayout
 
     /// <summary>The natural size of a text without laying it out for drawing.</summary>
     public static (float width, float height) Measure(string? text, bool parseTags, UIFont font, float size,
-        float maxWidth = 0f, float spacingY = 0f)
+        float maxWidth = 0f, float spacingY = 0f, float symbolAdvance = 0f)
     {
         var layout = new UITextLayout();
-        layout.Build(text, parseTags, font, size, maxWidth, UITextAlignment.Left, spacingY);
+        layout.Build(text, parseTags, font, size, maxWidth, UITextAlignment.Left, spacingY, symbolAdvance);
         return (layout.Width, layout.Height);
     }
 }

@@ -15,6 +15,9 @@ public static class GameAssets
         AudioAssets.Register();
         Resources.Register("black", () => new Engine.Rendering.Texture2D(4, 4, new Color(0f, 0f, 0f, 1f)) { name = "black" });
 
+        // The frontend's shared sprites, dialogs and screens.
+        FrontendAssets.Register();
+
         // The game scene and its models.
         PlayModels.Register();
         PlayCharacters.Register();

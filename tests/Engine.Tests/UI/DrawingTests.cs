@@ -154,3 +154,63 @@ public class FallbackFontTests
         Assert.True(UISystem.drawList.texts[1].y > UISystem.drawList.texts[0].y);
     }
 }
+
+public class LabelSymbolTests
+{
+    private static (int atlasQuads, int glyphQuads, UILabel label) Draw(string text, string? symbol, UILabelEffect effect = UILabelEffect.None)
+    {
+        UILabel label = null!;
+        using var f = new UIFixture(u =>
+        {
+            label = UIFixture.Widget<UILabel>(u.root, "price", 0, 0, 10, 10);
+            label.font = UIFont.Bold;
+            label.fontSize = 30;
+            label.effectStyle = effect;
+            label.symbolSprite = symbol;
+            label.text = text;
+        });
+        f.rt.RunFrames(1);
+        Assert.Equal(0, f.rt.ExceptionCount);
+        var atlasTex = UIDefaultSkin.atlas.texture;
+        int atlas = 0, glyphs = 0;
+        foreach (var b in UISystem.drawList.batches)
+        {
+            if (ReferenceEquals(b.texture, atlasTex)) atlas += b.vertexCount / 4;
+            else glyphs += b.vertexCount / 4;
+        }
+        return (atlas, glyphs, label);
+    }
+
+    [Theory]
+    // text, symbol sprite, pictures drawn, letters drawn (the outline draws each letter four more times)
+    [InlineData("20000*", "coin", UILabelEffect.None, 1, 5)]
+    [InlineData("20000*", null, UILabelEffect.None, 0, 6)]
+    [InlineData("* CHRISTMAS EVE", "star", UILabelEffect.None, 1, 12)]
+    [InlineData("* CHRISTMAS EVE", "star", UILabelEffect.Outline, 1, 60)]
+    [InlineData("1*2*3", "coin", UILabelEffect.None, 2, 3)]
+    [InlineData("no sign", "coin", UILabelEffect.None, 0, 6)]
+    [InlineData("5*", "no-such-sprite", UILabelEffect.None, 0, 1)]
+    public void The_symbol_is_drawn_as_a_picture_and_the_text_stays(string text, string? symbol, UILabelEffect effect, int pictures, int letters)
+    {
+        if (!UIFont.Bold.HasTypeface) return;   // the backend's fallback font draws whole lines
+        var (atlas, glyphs, label) = Draw(text, symbol, effect);
+        Assert.Equal(pictures, atlas);
+        Assert.Equal(letters, glyphs);
+        Assert.Equal(text, label.text);
+    }
+
+    [Fact]
+    public void The_picture_gets_room_of_its_own_beside_the_letters()
+    {
+        var (_, _, plain) = Draw("100*", null);
+        var (_, _, coin) = Draw("100*", "coin");
+        float em = 30;
+        Assert.Equal(plain.printedSize.x - UIFont.Bold.Advance('*') * em + UILabel.SymbolAdvance * em, coin.printedSize.x, 1);
+        var rect = Assert.Single(coin.SymbolRects());
+        // Right of the digits, inside the label, about one em across.
+        Assert.True(rect.x0 >= coin.localRect.x0 + UIFont.Bold.Measure("100", em) - 0.5f);
+        Assert.True(rect.x1 <= coin.localRect.x1 + 0.5f);
+        Assert.Equal(UILabel.SymbolSize * em, rect.x1 - rect.x0, 2);
+        Assert.InRange((rect.y0 + rect.y1) / 2, coin.localRect.y0, coin.localRect.y1);
+    }
+}
