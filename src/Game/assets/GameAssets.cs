@@ -23,6 +23,9 @@ public static class GameAssets
         PlayCharacters.Register();
         GameScene.Register();
 
+        // Scenery decoration: the gull, the snowflake and the light sweep.
+        Decorations.Register();
+
         // Keep last: a defect in a shipped table stops start-up here with the table, line and field.
         LevelLoader.ValidateTables();
     }
