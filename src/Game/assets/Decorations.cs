@@ -121,7 +121,11 @@ public static class Decorations
             bird.transform.localPosition = new Vector3(MathF.Cos(a) * r, ((float)rnd.NextDouble() - 0.5f) * spread * 0.4f, MathF.Sin(a) * r);
             bird.transform.localRotation = Quaternion.Euler(0f, (float)(rnd.NextDouble() * 360.0), 0f);
             bird.transform.localScale = new Vector3(scale, scale, scale);
-            bird.AddComponent<Seagull>();
+            var gull = bird.AddComponent<Seagull>();
+            // A tighter circle than the bird's defaults, so the flock stays together high in the sky.
+            gull.minSpeed = 8f;
+            gull.toOriginForce = 36f;
+            gull.toOriginRange = 20f;
         }
         return flock;
     }

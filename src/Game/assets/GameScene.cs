@@ -182,6 +182,8 @@ public static class GameScene
         gc.targetSetPosition = target.GetComponent<TargetSetPosition>();
 
         Scenery.BuildRange();
+        // A few gulls circling high above the trees on the right of the range.
+        gc.seagullEffect = Decorations.BuildFlock("seagullEffect", new Vector3(20f, 24f, 55f), 5);
         GameHud.Build(gc, aiming);
         _ = frame;
     }
