@@ -54,7 +54,11 @@ public static class Program
         using (StartupTrace.Measure("modules registered")) RegisterModules();
         if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
-        else if (!SceneLoader.IsRegistered(0)) SceneLoader.Register(0, PlaceholderScene, "placeholder");
+        else if (!SceneLoader.IsRegistered(0))
+        {
+            Log.Error("archery: the game has no loading scene; is the game assembly complete?");
+            return 1;
+        }
 
         int firstScene = 0;
         if (options.Scene is int scene && !options.Demo && SceneLoader.IsRegistered(scene))
@@ -66,7 +70,7 @@ public static class Program
             Game.Foundation.GameVar.levelSmall = stage % 30;
         }
         else if (options.Scene is int missing && !options.Demo)
-            Log.Warning("archery: scene " + missing + " is not built yet; starting at the loading hub");
+            Log.Warning("archery: there is no scene " + missing + "; starting at the loading hub");
 
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         using var runtime = Runtime.Start(backend, firstScene: firstScene);
@@ -110,15 +114,6 @@ public static class Program
         Startup.RunAll(typeof(Program).Assembly);
         try { Startup.RunAll(Assembly.Load(new AssemblyName("Game"))); }
         catch (FileNotFoundException) { Log.Warning("archery: the game assembly is missing"); }
-    }
-
-    /// <summary>Scene 0 until the game registers its own: a camera over a plain background.</summary>
-    private static void PlaceholderScene()
-    {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        var c = cam.AddComponent<Camera>();
-        c.clearFlags = CameraClearFlags.SolidColor;
-        c.backgroundColor = new Color(0.12f, 0.14f, 0.18f, 1f);
     }
 
     /// <summary>Saves the picture of frame N after it is drawn, then quits.</summary>

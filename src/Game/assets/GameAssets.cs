@@ -18,6 +18,11 @@ public static class GameAssets
         // The frontend's shared sprites, dialogs and screens.
         FrontendAssets.Register();
 
+        // The loading hub, and the background sceneries (each built on its first use).
+        LoadingHub.Register();
+        SceneryKit.RegisterAll();
+        PineForest.Register();
+
         // The game scene and its models.
         PlayModels.Register();
         PlayCharacters.Register();

@@ -9,7 +9,7 @@ namespace Game.Assets;
 
 /// <summary>
 /// The game scene (build index 3): the archer's rig with both archers, the flying arrow and its
-/// follower, the ring target, the cameras and scope view, a range to shoot on, and the top bar.
+/// follower, the ring target, the cameras and scope view, and the top bar. The range around it is the kept scenery of the level's scene.
 /// </summary>
 public static class GameScene
 {
@@ -61,14 +61,8 @@ public static class GameScene
     public static void Build()
     {
         // The game scene can be the first one (opened on a stage from the command line).
+        // The range around it is the kept scenery, placed by the scenery manager when the level loads.
         KeptObjects.Place();
-        RenderSettings.Reset();
-        RenderSettings.sunDirection = new Vector3(-0.4f, -0.75f, 0.5f).normalized;
-        RenderSettings.sunColor = new Color(1f, 0.96f, 0.86f);
-        RenderSettings.ambientSky = new Color(0.58f, 0.66f, 0.78f);
-        RenderSettings.ambientGround = new Color(0.36f, 0.34f, 0.26f);
-        RenderSettings.fogColor = new Color(0.74f, 0.83f, 0.92f);
-        RenderSettings.fogDensity = 0.006f;
 
         var bows = new GameObject?[PlayModels.BowCount];
         for (int i = 0; i < bows.Length; i++) bows[i] = Load<GameObject>("play/bow" + i);
@@ -181,7 +175,6 @@ public static class GameScene
         gc.targetTransform = target.transform;
         gc.targetSetPosition = target.GetComponent<TargetSetPosition>();
 
-        Scenery.BuildRange();
         // A few gulls circling high above the trees on the right of the range.
         gc.seagullEffect = Decorations.BuildFlock("seagullEffect", new Vector3(20f, 24f, 55f), 5);
         GameHud.Build(gc, aiming);

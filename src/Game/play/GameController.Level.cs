@@ -23,6 +23,9 @@ public partial class GameController
     public int[] suggestArrow = { 2, 4, 6, 8, 9 };
     public int sceneCurrentIndex;
 
+    /// <summary>The kept scenery's cloud layer, fetched when a level loads; it drifts with the wind.</summary>
+    public Game.Frontend.EffectCloud? sceneEffectCloud;
+
     /// <summary>The rest position of the shots-left badge.</summary>
     public static readonly Vector3 ArrowMaxRest = new(137f, -1f, 0f);
 
@@ -125,11 +128,14 @@ public partial class GameController
         ResetAirSpeed();
         arrowCountPlayer0 += GameVar.GetPartsStatus(0);
         UpdateGameText();
-        sceneCurrentIndex = sceneIndex;
+        var sceneManager = Game.Frontend.SceneManager.Instance;
+        sceneManager?.SetScene(sceneIndex);
+        sceneCurrentIndex = sceneManager?.GetSceneIndex() ?? -1;
         ShowSeagullOrNot(sceneCurrentIndex);
         playerAiming?.SetHasEquipStabilizer(false);
         playerAiming?.SetHasEquipNavigator(false);
         ShowEffectStatus();
+        sceneEffectCloud = sceneManager?.GetEffectCloud();
         if (magnifyGlass != null && targetSetPosition != null)
             magnifyGlass.magDis = Var.GetMagnifyScale(targetSetPosition.targetPositionZ, GameVar.GetMagnifyIndex());
         UpdateAdjustMagnify();
@@ -164,6 +170,7 @@ public partial class GameController
             float r = Engine.Random.Value01Open;
             GameVar.airSpeed = r < 0.5f ? -w : w;
         }
+        if (Alive(sceneEffectCloud) is { } cloud) cloud.speed = GameVar.airSpeed;
         UpdateGameText();
     }
 
