@@ -1,8 +1,10 @@
 """Screenshot checks for the smoke scripts: decode a PNG (no libraries needed) and count colours.
 
-As a command:  python3 .ci/pngcheck.py FILE MIN_COLOURS [GRID]
+As a command:  python3 .ci/pngcheck.py FILE MIN_COLOURS [GRID] [--region X0,Y0,X1,Y1]
 samples a GRID x GRID lattice of pixels and fails unless more than MIN_COLOURS distinct colours
-are seen, so a blank or one-colour picture is caught. Other scripts import read_png().
+are seen, so a blank or one-colour picture is caught. --region limits the lattice to a part of the
+picture, given as fractions of its width and height from the top-left corner (for example the
+middle of a dialog: 0.2,0.35,0.8,0.65). Other scripts import read_png().
 """
 import struct
 import sys
@@ -49,18 +51,27 @@ def read_png(path):
     return w, h, bpp, rows
 
 
-def sampled_colours(w, h, bpp, rows, grid):
+def sampled_colours(w, h, bpp, rows, grid, region=(0.0, 0.0, 1.0, 1.0)):
     colours = set()
-    for y in range(0, h, max(1, h // grid)):
-        for x in range(0, w, max(1, w // grid)):
+    x0, y0 = int(region[0] * w), int(region[1] * h)
+    x1, y1 = max(x0 + 1, int(region[2] * w)), max(y0 + 1, int(region[3] * h))
+    for y in range(y0, min(h, y1), max(1, (y1 - y0) // grid)):
+        for x in range(x0, min(w, x1), max(1, (x1 - x0) // grid)):
             colours.add(bytes(rows[y][x * bpp:x * bpp + 3]))
     return colours
 
 
 if __name__ == "__main__":
-    path, minimum = sys.argv[1], int(sys.argv[2])
-    grid = int(sys.argv[3]) if len(sys.argv) > 3 else 90
+    argv = sys.argv[1:]
+    region = (0.0, 0.0, 1.0, 1.0)
+    if "--region" in argv:
+        i = argv.index("--region")
+        region = tuple(float(v) for v in argv[i + 1].split(","))
+        del argv[i:i + 2]
+    path, minimum = argv[0], int(argv[1])
+    grid = int(argv[2]) if len(argv) > 2 else 90
     w, h, bpp, rows = read_png(path)
-    n = len(sampled_colours(w, h, bpp, rows, grid))
-    print("smoke: %s %dx%d, %d distinct sampled colours" % (path, w, h, n))
+    n = len(sampled_colours(w, h, bpp, rows, grid, region))
+    where = "" if region == (0.0, 0.0, 1.0, 1.0) else " in %s" % ",".join("%g" % v for v in region)
+    print("smoke: %s %dx%d, %d distinct sampled colours%s" % (path, w, h, n, where))
     sys.exit(0 if n > minimum else 1)

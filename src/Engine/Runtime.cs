@@ -24,6 +24,7 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; private set; }
     private bool _firstFramePresented;
+    private int _lastPresentedScene = -1;
 
     /// <summary>Exceptions caught from callbacks, delayed calls, routines and systems so far.</summary>
     public int ExceptionCount => World.ExceptionCount;
@@ -186,6 +187,7 @@ public sealed class Runtime : IDisposable
 
         // 11. render
         Stage = FrameStage.Render;
+        int drawnScene = SceneLoader.CurrentBuildIndex;
         Backend.BeginRender();
         foreach (var stage in Stages)
         {
@@ -224,6 +226,12 @@ public sealed class Runtime : IDisposable
         PlayerPrefs.FlushIfDirty(Time.realtimeSinceStartupAsDouble);
         Backend.EndFrame(Application.targetFrameRate);
         if (!_firstFramePresented) { _firstFramePresented = true; StartupTrace.MarkFirstFrame(); }
+        // Start-up and scene switches are measured to the first picture of each scene.
+        if (drawnScene != _lastPresentedScene)
+        {
+            _lastPresentedScene = drawnScene;
+            if (drawnScene >= 0) StartupTrace.Mark("scene " + drawnScene + " first frame");
+        }
         Stage = FrameStage.Idle;
         if (QuitRequested) { Quit(); return false; }
         return true;

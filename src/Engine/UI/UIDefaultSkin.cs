@@ -53,6 +53,7 @@ public static class UIDefaultSkin
             lock (Gate)
             {
                 if (_atlas != null) return _atlas;
+                using var took = StartupTrace.Measure("atlas painted");
                 var b = new UIAtlasBuilder(2f);
                 AddTo(b);
                 foreach (var c in Contributions)

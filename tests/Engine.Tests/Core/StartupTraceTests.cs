@@ -27,13 +27,23 @@ public sealed class StartupTraceTests : IDisposable
     public void TheEngineMarksTheBackendTheSceneAndTheFirstFrameOnce()
     {
         SceneLoader.Register(0, () => new GameObject("only"), "tiny");
+        SceneLoader.Register(1, () => new GameObject("other"), "next");
         using (var rt = Runtime.StartHeadless(firstScene: 0))
+        {
             rt.RunFrames(3);
+            // A switch at the end of a frame: that frame still shows scene 0, the next one is scene 1's first.
+            SceneLoader.LoadScene(1);
+            rt.RunFrames(3);
+        }
         using (var again = Runtime.StartHeadless())
             again.RunFrames(2); // a second runtime in the same process is no start-up
 
         var names = StartupTrace.Marks.Select(m => m.What).ToList();
-        Assert.Equal(new[] { "backend open", "scene 0 (tiny) built", "first frame", "backend open" }, names);
+        Assert.Equal(new[]
+        {
+            "backend open", "scene 0 (tiny) built", "first frame", "scene 0 first frame",
+            "scene 1 (next) built", "scene 1 first frame", "backend open",
+        }, names);
         var marks = StartupTrace.Marks;
         Assert.All(marks, m => Assert.True(m.MainThread));
         Assert.True(marks[0].AtMs > 0, "times count from the process start, which came before this test");
@@ -42,7 +52,7 @@ public sealed class StartupTraceTests : IDisposable
         Assert.Equal(marks[2].AtMs, StartupTrace.FirstFrameMs);
         // every mark is a debug line, in the order made
         var logged = _lines.Where(l => l.line.StartsWith("startup:", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, logged.Count);
+        Assert.Equal(7, logged.Count);
         Assert.All(logged, l => Assert.Equal(Log.Level.Debug, l.level));
         Assert.EndsWith("first frame", logged[2].line);
     }
