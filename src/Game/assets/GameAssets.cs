@@ -31,6 +31,9 @@ public static class GameAssets
         // Scenery decoration: the gull, the snowflake and the light sweep.
         Decorations.Register();
 
+        // The level selection, its cards and pictures.
+        LevelSelectionScene.Register();
+
         // Keep last: a defect in a shipped table stops start-up here with the table, line and field.
         LevelLoader.ValidateTables();
     }

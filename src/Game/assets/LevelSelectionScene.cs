@@ -1,0 +1,265 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Foundation;
+using Game.Frontend;
+
+namespace Game.Assets;
+
+/// <summary>
+/// The level selection (build index 2): a camera on the kept scenery, the top bar, the scene-card
+/// list, the stage grid, the shop and coin-pack panels, the online panel and the warning dialog.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const int BuildIndex = 2;
+
+    /// <summary>Top of the lists, under the top bar.</summary>
+    public const float ListTop = 310f;
+    /// <summary>Height of the scene-card list's window: five cards and six gaps scroll 1134 units.</summary>
+    public const float ListViewport = 660f;
+
+    public const int TopBarHeight = 80;
+
+    private static Color C(int r, int g, int b, float a = 1f) => ColorBytes.FromBytes((byte)r, (byte)g, (byte)b).WithAlpha(a);
+
+    public static void Register()
+    {
+        LevelSprites.Register();
+        LevelPictures.Register();
+        LevelCards.Register();
+        SceneLoader.Register(BuildIndex, Build, "level");
+    }
+
+    private static T Load<T>(string path) where T : class =>
+        Resources.Load<T>(path) ?? throw new InvalidOperationException("missing asset " + path);
+
+    public static void Build()
+    {
+        KeptObjects.Place();
+
+        var camObj = new GameObject("LevelCamera") { tag = "MainCamera" };
+        camObj.transform.position = new Vector3(0f, 2.2f, -3f);
+        camObj.transform.rotation = Quaternion.Euler(4f, 0f, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 600f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.52f, 0.72f, 0.93f);
+
+        var root = new GameObject("UI Root");
+        root.AddComponent<UIRoot>();
+        float top = UIRoot.heightInUnits * 0.5f;
+
+        var scene = new GameObject("LevelScene");
+        scene.transform.SetParent(root.transform, false);
+        var ls = scene.AddComponent<LevelScene>();
+
+        BuildSceneList(root, ls, top);
+        BuildStageGrid(root, ls, top);
+        BuildShopPanels(root, ls);
+        BuildOnlinePanel(root, ls);
+        BuildTopBar(root, ls, top);
+        BuildWarning(root, ls);
+
+        var snow = new GameObject("snowEffect");
+        snow.transform.SetParent(root.transform, false);
+        ls.snowEffect = snow;
+    }
+
+    /// <summary>A zero-size widget pinned to a point of the root (relative x and y, 0..1), for children laid out from a corner or an edge.</summary>
+    internal static GameObject Pin(GameObject parent, GameObject root, string name, float relX, float relY)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var w = go.AddComponent<UIWidget>();
+        w.leftAnchor.Set(root.transform, relX, -1f);
+        w.rightAnchor.Set(root.transform, relX, 1f);
+        w.bottomAnchor.Set(root.transform, relY, -1f);
+        w.topAnchor.Set(root.transform, relY, 1f);
+        return go;
+    }
+
+    private static GameObject Clipped(GameObject parent, string name, float y, int depth, float clipY, float clipH, out UIScrollView view)
+    {
+        var holder = new GameObject(name + "Area");
+        holder.transform.SetParent(parent.transform, false);
+        holder.transform.localPosition = new Vector3(0f, y, 0f);
+        var go = new GameObject(name);
+        go.transform.SetParent(holder.transform, false);
+        var panel = go.AddComponent<UIPanel>();
+        panel.depth = depth;
+        panel.clipping = UIClipping.Clip;
+        panel.baseClipRegion = new Vector4(0f, clipY, Math.Max(GameHelper.uiWidth, UIRoot.widthInUnits) + 4f, clipH);
+        view = go.AddComponent<UIScrollView>();
+        view.movement = UIScrollMovement.Vertical;
+        return go;
+    }
+
+    private static void BuildSceneList(GameObject root, LevelScene ls, float top)
+    {
+        var go = Clipped(root, "levelBig", ListTop, 2, -ListViewport / 2f, ListViewport, out var view);
+        var mgr = go.AddComponent<LevelBigManager>();
+        mgr.levelScene = ls;
+        mgr.scrollView = view;
+        mgr.itemResource = Load<GameObject>(LevelCards.SceneCardPath);
+        mgr.itemPaddingResource = Load<GameObject>(LevelCards.GapPath);
+        go.SetActive(false);
+        ls.levelBig = view;
+    }
+
+    private static void BuildStageGrid(GameObject root, LevelScene ls, float top)
+    {
+        const float gridTop = 240f;
+        float clipTop = ListTop - gridTop;               // 70 above the first row's centre
+        float clipBottom = -top - gridTop;               // the screen's foot
+        var go = Clipped(root, "levelSmall", gridTop, 2, (clipTop + clipBottom) / 2f, clipTop - clipBottom, out var view);
+        var mgr = go.AddComponent<LevelSmallManager>();
+        mgr.scrollView = view;
+        mgr.levelScene = ls;
+        mgr.itemResource = Load<GameObject>(LevelCards.StageCardPath);
+        go.SetActive(false);
+        ls.levelSmall = view;
+    }
+
+    /// <summary>A cream panel with a title ribbon, centred under the top bar.</summary>
+    internal static UISprite TitledPanel(GameObject parent, string name, string title, int w, int h, int depth)
+    {
+        var panel = LevelCards.Sprite(parent, name, "panel", 0f, -20f, w, h, depth, true);
+        var ribbon = LevelCards.Sprite(panel.gameObject, "title", "lv_ribbon", 0f, h / 2f - 4f, 260, 56, depth + 1, true);
+        LevelCards.Label(ribbon.gameObject, "Label", 0f, 2f, 30, title, Color.white, depth + 2, 2.5f).effectColor = C(16, 54, 120);
+        return panel;
+    }
+
+    private static void BuildShopPanels(GameObject root, LevelScene ls)
+    {
+        var shop = new GameObject("panelShop");
+        shop.transform.SetParent(root.transform, false);
+        var shopPanel = shop.AddComponent<UIPanel>();
+        shopPanel.depth = 3;
+        var shopUi = TitledPanel(shop, "panelShopUI", "SHOP", 440, 600, 1);
+        shopUi.gameObject.AddComponent<ShopScene>();
+        LevelCards.Sprite(shopUi.gameObject, "icon", "lv_shop", 0f, 20f, 150, 150, 3);
+        shop.SetActive(false);
+        ls.panelShop = shop;
+        ls.panelShopUI = shopUi;
+
+        var coins = new GameObject("panelPurchaseHolder");
+        coins.transform.SetParent(root.transform, false);
+        coins.AddComponent<UIPanel>().depth = 4;
+        var purchase = TitledPanel(coins, "panelPurchase", "COINS", 440, 600, 1);
+        LevelCards.Sprite(purchase.gameObject, "icon", "coin", 0f, 20f, 150, 150, 3);
+        purchase.gameObject.SetActive(false);
+        ls.panelPurchase = purchase;
+    }
+
+    private static void BuildOnlinePanel(GameObject root, LevelScene ls)
+    {
+        var holder = new GameObject("panelVSOnlineSelect");
+        holder.transform.SetParent(root.transform, false);
+        holder.AddComponent<UIPanel>().depth = 3;
+        var online = holder.AddComponent<VsOnlineStageManager>();
+        online.levelScene = ls;
+        var panel = TitledPanel(holder, "stageSelect", "ONLINE", 440, 600, 1);
+        var card = LevelCards.Sprite(panel.gameObject, "player", "lv_plate", 0f, 170f, 380, 120, 2, true);
+        LevelCards.Sprite(card.gameObject, "head", "lv_avatar", -130f, 0f, 90, 90, 3);
+        var name = LevelCards.Label(card.gameObject, "playerName", -70f, 22f, 28, "", Color.white, 4);
+        name.pivot = UIPivot.Left;
+        name.supportEncoding = false;
+        var level = LevelCards.Label(card.gameObject, "playerLevel", -70f, -18f, 24, "Lv.1", UIDefaultSkin.Gold, 4);
+        level.pivot = UIPivot.Left;
+        online.playerName = name;
+        online.playerLevel = level;
+        var picture = LevelCards.Add<UITexture>(panel.gameObject, "levelImage", 0f, -40f, 380, 172, 2);
+        picture.mainTexture = Resources.Load<Texture>("changjing2");
+        LevelCards.Sprite(panel.gameObject, "levelFrame", "lv_photo", 0f, -40f, 386, 178, 3, true);
+        holder.SetActive(false);
+        ls.panelVSOnlineSelect = online;
+    }
+
+    private static UIButton Button(GameObject parent, string name, string sprite, float x, float y, int w, int h, int depth)
+    {
+        var s = LevelCards.Sprite(parent, name, sprite, x, y, w, h, depth, sprite == "lv_pill");
+        var b = s.gameObject.AddComponent<UIButton>();
+        s.gameObject.AddComponent<ButtonClickListener>();
+        s.gameObject.AddComponent<UIButtonScale>();
+        b.normalSprite = sprite;
+        return b;
+    }
+
+    private static void BuildTopBar(GameObject root, LevelScene ls, float top)
+    {
+        var bar = new GameObject("topBar");
+        bar.transform.SetParent(root.transform, false);
+        bar.AddComponent<UIPanel>().depth = 10;
+        var plank = LevelCards.Sprite(bar, "bar", "lv_topbar", 0f, 0f, 480, TopBarHeight, 0, true);
+        plank.leftAnchor.Set(root.transform, 0f, -2f);
+        plank.rightAnchor.Set(root.transform, 1f, 2f);
+        plank.bottomAnchor.Set(root.transform, 1f, -TopBarHeight);
+        plank.topAnchor.Set(root.transform, 1f, 0f);
+
+        var left = Pin(bar, root, "left", 0f, 1f);
+        var right = Pin(bar, root, "right", 1f, 1f);
+        const float y = -36f;
+
+        ls.buttonBack = Button(left, "buttonBack", "lv_back", 42f, y, 60, 60, 2);
+
+        var coin = Button(left, "buttonCoin", "lv_pill", 168f, y, 172, 46, 2);
+        coin.hover = Color.white;
+        LevelCards.Sprite(coin.gameObject, "icon", "coin", -66f, 0f, 40, 40, 3);
+        var total = LevelCards.Label(coin.gameObject, "coinsTotal", 4f, 0f, 26, "0", Color.white, 4);
+        total.effectColor = C(40, 20, 6);
+        LevelCards.Sprite(coin.gameObject, "plus", "lv_plus", 70f, 0f, 28, 28, 3);
+        ls.buttonCoin = coin;
+        ls.coinsTotal = total;
+
+        ls.buttonFreeVideo = Button(right, "buttonFreeVideo", "freevideo00", -126f, y, 92, 56, 2);
+        ls.buttonShop = Button(right, "buttonShop", "lv_shop", -42f, y, 60, 60, 2);
+    }
+
+    private static void BuildWarning(GameObject root, LevelScene ls)
+    {
+        var dialog = new GameObject("dialogWarning");
+        dialog.transform.SetParent(root.transform, false);
+        dialog.AddComponent<UIPanel>().depth = 30;
+        var dw = dialog.AddComponent<UIWidget>();
+        dw.width = 2;
+        dw.height = 2;
+        var grow = dialog.AddComponent<TweenScale>();
+        grow.from = new Vector3(0.9f, 0.9f, 0.9f);
+        grow.to = Vector3.one;
+        grow.enabled = false;
+        var fade = dialog.AddComponent<TweenAlpha>();
+        fade.from = 0f;
+        fade.to = 1f;
+        fade.enabled = false;
+        dialog.AddComponent<DialogTweener>();
+        dialog.AddComponent<DialogDismissListener>();
+
+        // The dim backing covers the whole screen and takes every tap, so nothing behind the dialog answers.
+        var blocker = LevelCards.Sprite(dialog, "blocker", "white", 0f, 0f, 800, 800, 0);
+        blocker.color = new Color(0.02f, 0.03f, 0.08f, 0.62f);
+        blocker.SetAnchor(root.transform, -200f, -200f, 200f, 200f);
+        blocker.gameObject.AddComponent<UIHitArea>();
+
+        var panel = LevelCards.Sprite(dialog, "panel", "panel", 0f, 10f, 420, 300, 2, true);
+        var content = LevelCards.Add<UILabel>(panel.gameObject, "content", 0f, 30f, 350, 170, 4);
+        content.font = UIFont.Bold;
+        content.fontSize = 26;
+        content.color = UIDefaultSkin.Ink;
+        content.overflowMethod = UILabelOverflow.ShrinkContent;
+        content.spacingY = 4f;
+        content.width = 350;
+        content.height = 170;
+
+        var ok = Button(panel.gameObject, "BtOK", "button", 0f, -100f, 180, 64, 4);
+        LevelCards.Label(ok.gameObject, "Label", 0f, 4f, 30, "OK", Color.white, 5, 2.5f).effectColor = C(150, 70, 10);
+        var close = Button(panel.gameObject, "BtClose", "lv_close", 190f, 132f, 56, 56, 5);
+        close.hover = Color.white;
+
+        dialog.SetActive(false);
+        ls.dialogWarning = dialog;
+        ls.dialogWarningContent = content;
+    }
+}
