@@ -90,7 +90,7 @@ public static class LevelCards
         var nameBox = new GameObject("levelName");
         nameBox.transform.SetParent(c.transform, false);
         nameBox.transform.localPosition = new Vector3(0f, -78f, 0f);
-        Label(nameBox, "Label", 0f, 0f, 30, "", Color.white, 6, 2.5f);
+        FrontendKit.UseStarSign(Label(nameBox, "Label", 0f, 0f, 30, "", Color.white, 6, 2.5f));
 
         var stars = new GameObject("stars");
         stars.transform.SetParent(c.transform, false);
@@ -131,8 +131,8 @@ public static class LevelCards
         root.AddComponent<UIClickAnimation>();
 
         Sprite(root, "bg", "lv_tile", 0f, 0f, 120, 120, 1, true);
-        Sprite(root, "star", "lv_gift", 0f, -34f, 42, 42, 3);
-        Sprite(root, "lock", "lock", 0f, 2f, 58, 58, 4);
+        Sprite(root, "star", "lv_gift", 0f, -36f, 38, 38, 3);
+        Sprite(root, "lock", "lock", 0f, 12f, 54, 54, 4);
         Label(root, "level", 0f, 12f, 44, "1", Color.white, 4, 2.5f);
         for (int i = 1; i <= 3; i++)
         {

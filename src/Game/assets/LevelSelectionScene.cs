@@ -39,8 +39,9 @@ public static class LevelSelectionScene
         KeptObjects.Place();
 
         var camObj = new GameObject("LevelCamera") { tag = "MainCamera" };
-        camObj.transform.position = new Vector3(0f, 2.2f, -3f);
-        camObj.transform.rotation = Quaternion.Euler(4f, 0f, 0f);
+        // Behind the shooting line, a little above the archer's eyes, looking down the range.
+        camObj.transform.position = new Vector3(0f, 2.4f, -2.5f);
+        camObj.transform.rotation = Quaternion.Euler(3f, 0f, 0f);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.1f;
@@ -63,9 +64,9 @@ public static class LevelSelectionScene
         BuildTopBar(root, ls, top);
         BuildWarning(root, ls);
 
-        var snow = new GameObject("snowEffect");
-        snow.transform.SetParent(root.transform, false);
-        ls.snowEffect = snow;
+        ls.snowEffect = Decorations.BuildSnow(root.transform, depth: 20).gameObject;
+
+        new GameObject("SceneFadeIn").AddComponent<SceneFadeIn>();
     }
 
     /// <summary>A zero-size widget pinned to a point of the root (relative x and y, 0..1), for children laid out from a corner or an edge.</summary>
@@ -126,9 +127,9 @@ public static class LevelSelectionScene
     /// <summary>A cream panel with a title ribbon, centred under the top bar.</summary>
     internal static UISprite TitledPanel(GameObject parent, string name, string title, int w, int h, int depth)
     {
-        var panel = LevelCards.Sprite(parent, name, "panel", 0f, -20f, w, h, depth, true);
-        var ribbon = LevelCards.Sprite(panel.gameObject, "title", "lv_ribbon", 0f, h / 2f - 4f, 260, 56, depth + 1, true);
-        LevelCards.Label(ribbon.gameObject, "Label", 0f, 2f, 30, title, Color.white, depth + 2, 2.5f).effectColor = C(16, 54, 120);
+        var panel = FrontendKit.Sprite(parent, name, "kit_panel", 0f, -30f, w, h, depth, sliced: true);
+        var ribbon = FrontendKit.Sprite(panel.gameObject, "title", "kit_ribbon", 0f, h / 2f - 8f, 280, 76, depth + 1, sliced: true);
+        FrontendKit.Label(ribbon.gameObject, "Label", title, 0f, 6f, 32, KitTextStyle.Light, depth + 2).effectColor = new Color(0.42f, 0.06f, 0.04f, 0.95f);
         return panel;
     }
 
@@ -161,19 +162,27 @@ public static class LevelSelectionScene
         holder.AddComponent<UIPanel>().depth = 3;
         var online = holder.AddComponent<VsOnlineStageManager>();
         online.levelScene = ls;
-        var panel = TitledPanel(holder, "stageSelect", "ONLINE", 440, 600, 1);
-        var card = LevelCards.Sprite(panel.gameObject, "player", "lv_plate", 0f, 170f, 380, 120, 2, true);
-        LevelCards.Sprite(card.gameObject, "head", "lv_avatar", -130f, 0f, 90, 90, 3);
-        var name = LevelCards.Label(card.gameObject, "playerName", -70f, 22f, 28, "", Color.white, 4);
+        var panel = TitledPanel(holder, "stageSelect", "ONLINE", 440, 560, 1);
+        var card = FrontendKit.Sprite(panel.gameObject, "player", "lv_plate", 0f, 150f, 380, 140, 2, sliced: true);
+        FrontendKit.Sprite(card.gameObject, "head", "lv_avatar", -128f, 0f, 96, 96, 3);
+        var name = FrontendKit.Label(card.gameObject, "playerName", "", -66f, 30f, 28, KitTextStyle.Light, 4);
         name.pivot = UIPivot.Left;
         name.supportEncoding = false;
-        var level = LevelCards.Label(card.gameObject, "playerLevel", -70f, -18f, 24, "Lv.1", UIDefaultSkin.Gold, 4);
+        var level = FrontendKit.Label(card.gameObject, "playerLevel", "Lv.1", -66f, -8f, 24, KitTextStyle.Gold, 4);
         level.pivot = UIPivot.Left;
+        FrontendKit.Sprite(card.gameObject, "progressBg", "lv_bar", 40f, -42f, 200, 20, 3, sliced: true);
+        var fill = FrontendKit.Sprite(card.gameObject, "progress", "lv_barfill", 40f, -42f, 196, 16, 4, sliced: true);
+        fill.type = UISpriteType.Filled;
+        fill.fillDirection = UIFillDirection.Horizontal;
         online.playerName = name;
         online.playerLevel = level;
-        var picture = LevelCards.Add<UITexture>(panel.gameObject, "levelImage", 0f, -40f, 380, 172, 2);
-        picture.mainTexture = Resources.Load<Texture>("changjing2");
-        LevelCards.Sprite(panel.gameObject, "levelFrame", "lv_photo", 0f, -40f, 386, 178, 3, true);
+        online.playerLevelProgress = fill;
+
+        var picture = FrontendKit.Widget<UITexture>(panel.gameObject, "levelImage", 0f, -40f, 380, 172, 2);
+        FrontendKit.Sprite(panel.gameObject, "levelFrame", "lv_photo", 0f, -40f, 386, 178, 3, sliced: true);
+        var stage = FrontendKit.Label(panel.gameObject, "levelName", "", 0f, -160f, 30, KitTextStyle.Light, 4);
+        online.stagePicture = picture;
+        online.stageName = stage;
         holder.SetActive(false);
         ls.panelVSOnlineSelect = online;
     }
@@ -220,46 +229,19 @@ public static class LevelSelectionScene
 
     private static void BuildWarning(GameObject root, LevelScene ls)
     {
-        var dialog = new GameObject("dialogWarning");
-        dialog.transform.SetParent(root.transform, false);
-        dialog.AddComponent<UIPanel>().depth = 30;
-        var dw = dialog.AddComponent<UIWidget>();
-        dw.width = 2;
-        dw.height = 2;
-        var grow = dialog.AddComponent<TweenScale>();
-        grow.from = new Vector3(0.9f, 0.9f, 0.9f);
-        grow.to = Vector3.one;
-        grow.enabled = false;
-        var fade = dialog.AddComponent<TweenAlpha>();
-        fade.from = 0f;
-        fade.to = 1f;
-        fade.enabled = false;
-        dialog.AddComponent<DialogTweener>();
-        dialog.AddComponent<DialogDismissListener>();
-
-        // The dim backing covers the whole screen and takes every tap, so nothing behind the dialog answers.
-        var blocker = LevelCards.Sprite(dialog, "blocker", "white", 0f, 0f, 800, 800, 0);
-        blocker.color = new Color(0.02f, 0.03f, 0.08f, 0.62f);
-        blocker.SetAnchor(root.transform, -200f, -200f, 200f, 200f);
-        blocker.gameObject.AddComponent<UIHitArea>();
-
-        var panel = LevelCards.Sprite(dialog, "panel", "panel", 0f, 10f, 420, 300, 2, true);
-        var content = LevelCards.Add<UILabel>(panel.gameObject, "content", 0f, 30f, 350, 170, 4);
-        content.font = UIFont.Bold;
-        content.fontSize = 26;
-        content.color = UIDefaultSkin.Ink;
-        content.overflowMethod = UILabelOverflow.ShrinkContent;
+        // Modal: the kit's dim backing covers the screen and takes every tap meant for what lies behind.
+        var d = DialogKit.Build("dialogWarning", 420, 300, closeButton: false, parent: root);
+        d.body.name = "panel";
+        var content = FrontendKit.BoxLabel(d.body, "content", "", 0f, 34f, 350, 170, 28);
         content.spacingY = 4f;
+        // The box is set after the style: an empty label sized itself to nothing while it was built.
         content.width = 350;
         content.height = 170;
-
-        var ok = Button(panel.gameObject, "BtOK", "button", 0f, -100f, 180, 64, 4);
-        LevelCards.Label(ok.gameObject, "Label", 0f, 4f, 30, "OK", Color.white, 5, 2.5f).effectColor = C(150, 70, 10);
-        var close = Button(panel.gameObject, "BtClose", "lv_close", 190f, 132f, 56, 56, 5);
-        close.hover = Color.white;
-
-        dialog.SetActive(false);
-        ls.dialogWarning = dialog;
+        FrontendKit.UseCoinSign(content);
+        FrontendKit.Button(d.body, "BtOK", KitButtonStyle.Orange, 0f, -96f, 190, 76, "OK", 34, depth: 4);
+        FrontendKit.CloseButton(d.body, "BtClose", 196f, 136f, 6);
+        d.root.SetActive(false);
+        ls.dialogWarning = d.root;
         ls.dialogWarningContent = content;
     }
 }

@@ -135,18 +135,6 @@ public static class LevelSprites
             p.StrokeRect(0.5f, 0.5f, 47, 47, 1f, UIDefaultSkin.GoldEdge);
             p.StrokeRect(5, 5, 38, 38, 1f, new Color(0.4f, 0.25f, 0.05f, 0.7f));
         });
-        b.AddSliced("lv_ribbon", 80, 36, 18, p =>
-        {
-            p.FillRoundedRect(0, 3, 80, 33, 10, new Color(0, 0, 0, 0.25f));
-            p.FillRoundedRect(0, 0, 80, 32, 10, Brush.Linear(0, 0, 0, 32, C(74, 150, 232), C(28, 92, 186)));
-            p.StrokeRoundedRect(2, 2, 76, 28, 8, 1.2f, new Color(1, 1, 1, 0.45f));
-        });
-        b.AddSliced("lv_ribbon_red", 80, 36, 18, p =>
-        {
-            p.FillRoundedRect(0, 3, 80, 33, 10, new Color(0, 0, 0, 0.25f));
-            p.FillRoundedRect(0, 0, 80, 32, 10, Brush.Linear(0, 0, 0, 32, C(40, 46, 70), C(18, 22, 40)));
-            p.StrokeRoundedRect(2, 2, 76, 28, 8, 1.2f, C(255, 210, 90, 0.8f));
-        });
 
         // Top bar: a wood plank, the coin pill, and round icons.
         b.Add("lv_topbar", 64, 80, p =>
@@ -183,14 +171,6 @@ public static class LevelSprites
             p.FillRoundedRect(16, 22, 28, 22, 4, Color.white);
             p.StrokeCircle(30, 21, 7, 3, Color.white);
             p.FillRect(16, 28, 28, 3, C(110, 190, 250));
-        });
-        b.Add("lv_close", 56, 56, p =>
-        {
-            p.FillCircle(28, 30, 26, new Color(0, 0, 0, 0.3f));
-            p.FillCircle(28, 28, 26, Color.white);
-            p.FillCircle(28, 28, 22, Brush.Linear(0, 6, 0, 50, C(255, 110, 90), C(206, 40, 40)));
-            p.FillEllipse(28, 17, 14, 6, new Color(1, 1, 1, 0.3f));
-            p.Line(19, 19, 37, 37, 5.5f, Color.white).Line(37, 19, 19, 37, 5.5f, Color.white);
         });
         PaintFreeVideo(b, "freevideo00", UIDefaultSkin.BlueTop, UIDefaultSkin.BlueBottom, UIDefaultSkin.BlueLip, true);
         PaintFreeVideo(b, "freevideo01", C(200, 200, 204), C(150, 150, 156), C(106, 106, 110), false);

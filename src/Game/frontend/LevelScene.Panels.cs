@@ -143,13 +143,8 @@ public partial class LevelScene
         Platform.HideFeatureView();
     }
 
-    private static void ShowScenery(int index)
-    {
-        SceneryChoice?.Invoke(index);
-    }
-
-    /// <summary>Puts the 3D background of scene <c>index</c> behind the stage cards (set by the scenery manager).</summary>
-    internal static Action<int>? SceneryChoice;
+    /// <summary>Puts the 3D background of scene <paramref name="index"/> behind the stage cards.</summary>
+    private static void ShowScenery(int index) => SceneManager.Instance?.SetScene(index);
 
     private bool IsActive(object? panel) => ObjectOf(panel) is { activeSelf: true };
 

@@ -20,6 +20,10 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
     public LevelScene? levelScene;
     public UILabel? playerName;
     public UILabel? playerLevel;
+    public UISprite? playerLevelProgress;
+    /// <summary>The picture and name of the online stage chosen last.</summary>
+    public UITexture? stagePicture;
+    public UILabel? stageName;
 
     /// <summary>Shows the panel at the stage selection (0) or the matching stage (any other value).</summary>
     public void Show(int stage)
@@ -31,7 +35,13 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
 
     public override void OnEnable()
     {
-        if (playerLevel != null) playerLevel.text = "Lv." + ItemManager.Instance().GetLevel(0).ToString(CultureInfo.InvariantCulture);
+        var items = ItemManager.Instance();
+        if (playerLevel != null) playerLevel.text = "Lv." + items.GetLevel(0).ToString(CultureInfo.InvariantCulture);
+        if (playerLevelProgress != null) playerLevelProgress.fillAmount = items.GetLevelProgress(0);
+        int index = Math.Clamp(GameVar.GetVsOnlineSceneIndex(), 0, Var.sceneNames.Length - 1);
+        if (stagePicture != null)
+            stagePicture.mainTexture = Resources.Load<Engine.Rendering.Texture>("changjing" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        if (stageName != null) stageName.text = Var.sceneNames[index];
     }
 
     public override void Update()

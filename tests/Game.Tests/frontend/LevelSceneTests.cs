@@ -386,4 +386,29 @@ public class LevelSceneTests : LevelFixture
         Assert.Equal(3, Host.CountOf("internalHideFeatureView"));
         Assert.False(Ls.featureViewShowing);
     }
+
+    [Fact]
+    public void The_online_panel_shows_the_own_profile_and_its_back_opens_the_menu()
+    {
+        Game.Online.ItemManager.Reset();
+        var me = new Game.Online.Player(pelvoran.CCPlayer.CreateBuilder().SetUserId("me").SetUserName("Robin [ff0000]Hood").Build()) { level = 7 };
+        Game.Online.ItemManager.Instance().user = me;
+        try
+        {
+            Open(7, seed: () => PlayerPrefs.SetInt(GameVar.KEY_VS_ONLINE_SCENE, 2));
+            var online = Ls.panelVSOnlineSelect!;
+            Assert.True(Shown(online));
+            Assert.Equal("Robin [ff0000]Hood", online.playerName!.text);
+            Assert.False(online.playerName.supportEncoding);
+            Assert.Equal("Lv.7", online.playerLevel!.text);
+            Assert.Equal("DEADLY DESERT", online.stageName!.text);
+            Assert.False(online.isMatching());
+            Tap(Ls.buttonBack!.gameObject);
+            Assert.Equal(GameHelper.SCENE_MENU, SceneLoader.CurrentBuildIndex);
+        }
+        finally
+        {
+            Game.Online.ItemManager.Reset();
+        }
+    }
 }
