@@ -68,6 +68,7 @@ public static class Program
             Game.Foundation.GameVar.gameMode = Game.Foundation.GameMode.Single;
             Game.Foundation.GameVar.levelBig = stage / 30;
             Game.Foundation.GameVar.levelSmall = stage % 30;
+            if (scene == Game.Assets.GameScene.BuildIndex) Game.Assets.GameScene.Prepare(); // paints while the window opens
         }
         else if (options.Scene is int missing && !options.Demo)
             Log.Warning("archery: there is no scene " + missing + "; starting at the loading hub");

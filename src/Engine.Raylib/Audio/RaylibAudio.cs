@@ -93,12 +93,13 @@ public sealed class RaylibAudio : IAudioBackend
 
     private unsafe void OpenMusic(Voice v, AudioClip clip)
     {
-        byte[] wav = clip.ToWav();
-        // the stream reads from this memory for as long as it plays
-        v.musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(v.musicData, wav.Length));
+        // the stream reads from this memory for as long as it plays; written straight into it,
+        // so no managed copy of the file stays behind
+        int size = clip.wavSize;
+        v.musicData = (byte*)NativeMemory.Alloc((nuint)size);
+        clip.WriteWav(new Span<byte>(v.musicData, size));
         fixed (byte* ext = ".wav\0"u8)
-            v.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, v.musicData, wav.Length);
+            v.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, v.musicData, size);
         v.hasMusic = Raylib.IsMusicValid(v.music);
         if (!v.hasMusic)
         {

@@ -84,34 +84,83 @@ internal static class GpuCache
     private static unsafe Texture2D Upload(ETexture2D t)
     {
         var e = t.backendHandle as TexEntry;
-        fixed (byte* p = t.pixels)
+        if (e != null && !t.hasPixels)
         {
-            if (e != null && e.width == t.width && e.height == t.height)
+            // the pixels were given up after the first upload: only the sampling can have changed
+            ApplySampling(t, e);
+            return e.tex;
+        }
+        if (t.mipmapCount > 1)
+        {
+            if (e != null) Raylib.UnloadTexture(e.tex);
+            e = new TexEntry { tex = LoadWithChain(t), width = t.width, height = t.height };
+            t.backendHandle = e;
+        }
+        else
+        {
+            fixed (byte* p = t.pixels)
             {
-                Raylib.UpdateTexture(e.tex, p);
-            }
-            else
-            {
-                if (e != null) Raylib.UnloadTexture(e.tex);
-                var img = new Image
+                if (e != null && e.width == t.width && e.height == t.height && e.tex.Mipmaps == 1)
                 {
-                    Data = p,
-                    Width = t.width,
-                    Height = t.height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var tex = Raylib.LoadTextureFromImage(img); // copies the pixels to the GPU
-                e = new TexEntry { tex = tex, width = t.width, height = t.height };
-                t.backendHandle = e;
+                    Raylib.UpdateTexture(e.tex, p);
+                }
+                else
+                {
+                    if (e != null) Raylib.UnloadTexture(e.tex);
+                    var img = new Image
+                    {
+                        Data = p,
+                        Width = t.width,
+                        Height = t.height,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+                    var tex = Raylib.LoadTextureFromImage(img); // copies the pixels to the GPU
+                    e = new TexEntry { tex = tex, width = t.width, height = t.height };
+                    t.backendHandle = e;
+                }
+            }
+            if (t.filterMode == Engine.Rendering.FilterMode.Trilinear)
+            {
+                var tex = e.tex;
+                Raylib.GenTextureMipmaps(ref tex);
+                e.tex = tex;
             }
         }
-        if (t.filterMode == Engine.Rendering.FilterMode.Trilinear)
+        ApplySampling(t, e);
+        t.Uploaded();
+        return e.tex;
+    }
+
+    /// <summary>A texture with the chain made on the CPU: every level goes up as it is, no GPU pass.</summary>
+    private static unsafe Texture2D LoadWithChain(ETexture2D t)
+    {
+        var level0 = t.pixels;
+        var chain = t.mipChain;
+        nuint size = (nuint)(level0.Length + chain.Length);
+        byte* data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(size);
+        try
         {
-            var tex = e.tex;
-            Raylib.GenTextureMipmaps(ref tex);
-            e.tex = tex;
+            level0.CopyTo(new Span<byte>(data, level0.Length));
+            chain.CopyTo(new Span<byte>(data + level0.Length, chain.Length));
+            var img = new Image
+            {
+                Data = data,
+                Width = t.width,
+                Height = t.height,
+                Mipmaps = t.mipmapCount,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(img);
         }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(data);
+        }
+    }
+
+    private static void ApplySampling(ETexture2D t, TexEntry e)
+    {
         Raylib.SetTextureFilter(e.tex, t.filterMode switch
         {
             Engine.Rendering.FilterMode.Point => TextureFilter.Point,
@@ -120,7 +169,6 @@ internal static class GpuCache
         });
         Raylib.SetTextureWrap(e.tex, t.wrapMode == Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         e.version = t.version;
-        return e.tex;
     }
 
     /// <summary>The GPU target behind a render texture, made or remade to its size.</summary>

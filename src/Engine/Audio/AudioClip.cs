@@ -13,10 +13,14 @@ public enum AudioClipLoadType
 /// <summary>
 /// A sound: 16-bit PCM samples (interleaved when stereo) at a sample rate. Effects are played from
 /// memory; clips marked <see cref="AudioClipLoadType.Streaming"/> are streamed by the backend.
+/// A clip may also be handed out before its samples exist (<see cref="AudioClip(string, Task{short[]}, int, int, AudioClipLoadType)"/>):
+/// a source asked to play it starts once they are ready, so a long synthesis never holds up a frame.
 /// </summary>
 public sealed class AudioClip : IDisposable
 {
-    private byte[]? _wav;
+    private short[]? _samples;
+    private readonly Task<short[]>? _making;
+    private int _failureReported;
 
     public AudioClip(string name, short[] samples, int frequency, int channels = 1,
         AudioClipLoadType loadType = AudioClipLoadType.DecompressOnLoad)
@@ -25,14 +29,67 @@ public sealed class AudioClip : IDisposable
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         this.name = name ?? "";
-        this.samples = samples;
+        _samples = samples;
+        this.frequency = frequency;
+        this.channels = channels;
+        this.loadType = loadType;
+    }
+
+    /// <summary>A clip whose samples are still being made (on another thread) by <paramref name="making"/>.</summary>
+    public AudioClip(string name, Task<short[]> making, int frequency, int channels = 1,
+        AudioClipLoadType loadType = AudioClipLoadType.DecompressOnLoad)
+    {
+        ArgumentNullException.ThrowIfNull(making);
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
+        this.name = name ?? "";
+        _making = making;
+        if (making.IsCompletedSuccessfully) _samples = making.Result;
         this.frequency = frequency;
         this.channels = channels;
         this.loadType = loadType;
     }
 
     public string name { get; set; }
-    public short[] samples { get; }
+
+    /// <summary>True once the samples exist (always, for a clip made from samples).</summary>
+    public bool isReady
+    {
+        get
+        {
+            if (_samples != null) return true;
+            if (_making is not { IsCompleted: true }) return false;
+            if (_making.IsCompletedSuccessfully) { _samples = _making.Result; return true; }
+            ReportFailure();
+            return false;
+        }
+    }
+
+    /// <summary>True when the samples could not be made: the clip never plays.</summary>
+    public bool hasFailed => _making is { IsFaulted: true } or { IsCanceled: true };
+
+    /// <summary>The samples; for a clip still being made this waits until they are ready (silence if making failed).</summary>
+    public short[] samples
+    {
+        get
+        {
+            if (_samples != null) return _samples;
+            try { _samples = _making!.GetAwaiter().GetResult(); }
+            catch (Exception)
+            {
+                ReportFailure();
+                _samples = Array.Empty<short>();
+            }
+            return _samples;
+        }
+    }
+
+    private void ReportFailure()
+    {
+        if (Interlocked.Exchange(ref _failureReported, 1) != 0) return;
+        var e = _making?.Exception?.GetBaseException();
+        Log.Error("audio: making " + name + " failed: " + (e?.Message ?? "cancelled") + (e != null ? "\n" + e.StackTrace : ""));
+    }
     public int frequency { get; }
     public int channels { get; }
     public AudioClipLoadType loadType { get; }
@@ -49,8 +106,14 @@ public sealed class AudioClip : IDisposable
     /// <summary>The backend's own object for this clip (set and read only by the backend).</summary>
     internal object? backendHandle;
 
-    /// <summary>The clip as a RIFF WAVE file (16-bit PCM).</summary>
-    public byte[] ToWav() => _wav ??= Wav.Encode(samples, frequency, channels);
+    /// <summary>The clip as a RIFF WAVE file (16-bit PCM), encoded on each call (not kept beside the samples).</summary>
+    public byte[] ToWav() => Wav.Encode(samples, frequency, channels);
+
+    /// <summary>Bytes <see cref="WriteWav"/> needs.</summary>
+    public int wavSize => Wav.HeaderSize + samples.Length * 2;
+
+    /// <summary>Writes the clip as a RIFF WAVE file into <paramref name="into"/> (<see cref="wavSize"/> bytes).</summary>
+    public void WriteWav(Span<byte> into) => Wav.Encode(samples, frequency, channels, into);
 
     public void SaveWav(string path) => File.WriteAllBytes(path, ToWav());
 
@@ -74,11 +137,19 @@ public sealed class AudioClip : IDisposable
 /// <summary>RIFF WAVE, 16-bit PCM only.</summary>
 internal static class Wav
 {
+    internal const int HeaderSize = 44;
+
     internal static byte[] Encode(short[] samples, int rate, int channels)
     {
+        var b = new byte[HeaderSize + samples.Length * 2];
+        Encode(samples, rate, channels, b);
+        return b;
+    }
+
+    internal static void Encode(short[] samples, int rate, int channels, Span<byte> s)
+    {
         int dataBytes = samples.Length * 2;
-        var b = new byte[44 + dataBytes];
-        var s = b.AsSpan();
+        if (s.Length < HeaderSize + dataBytes) throw new ArgumentException("the buffer is too small for the clip", nameof(s));
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(s[8..]);
@@ -93,7 +164,6 @@ internal static class Wav
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], samples[i]);
-        return b;
     }
 
     internal static (short[] samples, int rate, int channels)? Decode(byte[] data)

@@ -10,6 +10,8 @@ public sealed class AudioSource : Behaviour
     private AudioClip? _clip;
     private bool _loop;
     private float _volume = 1;
+    // asked to play a clip whose samples are still being made: starts when they are ready
+    private bool _waiting, _pausedWhileWaiting;
 
     /// <summary>The clip to play; null is allowed. Changing it stops the source.</summary>
     public AudioClip? clip
@@ -19,6 +21,7 @@ public sealed class AudioSource : Behaviour
         {
             if (ReferenceEquals(_clip, value)) return;
             if (_clip != null) AudioDevice.backend.Stop(this);
+            _waiting = _pausedWhileWaiting = false;
             _clip = value;
         }
     }
@@ -38,8 +41,8 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     public bool mute;
 
-    /// <summary>True while the clip is audibly playing (false while paused).</summary>
-    public bool isPlaying => _clip != null && !_clip.isDisposed && AudioDevice.backend.IsPlaying(this);
+    /// <summary>True while the clip is playing (false while paused); also while it waits for its samples to start.</summary>
+    public bool isPlaying => _clip != null && !_clip.isDisposed && (_waiting || AudioDevice.backend.IsPlaying(this));
 
     /// <summary>Seconds into the clip.</summary>
     public float time => AudioDevice.backend.Position(this);
@@ -55,28 +58,49 @@ public sealed class AudioSource : Behaviour
         if (_clip == null || _clip.isDisposed) return;
         var b = AudioDevice.backend;
         if (b.IsPaused(this)) { b.Resume(this); return; }
+        _pausedWhileWaiting = false;
+        if (!_clip.isReady)
+        {
+            if (_clip.hasFailed) return;
+            if (!_waiting) { _waiting = true; AudioSystem.Waiting.Add(this); }
+            return;
+        }
+        _waiting = false;
         b.Play(this, _clip, _loop, mute ? 0 : _volume);
+    }
+
+    /// <summary>The clip waited for is ready: start it (called once a frame by the audio system).</summary>
+    internal bool StartIfReady()
+    {
+        if (!_waiting || _clip == null || _clip.isDisposed || _clip.hasFailed) { _waiting = false; return true; }
+        if (!_clip.isReady) return false;
+        _waiting = false;
+        AudioDevice.backend.Play(this, _clip, _loop, mute ? 0 : _volume);
+        return true;
     }
 
     public void Stop()
     {
+        _waiting = _pausedWhileWaiting = false;
         if (_clip != null) AudioDevice.backend.Stop(this);
     }
 
     public void Pause()
     {
+        if (_waiting) { _waiting = false; _pausedWhileWaiting = true; return; }
         if (_clip != null) AudioDevice.backend.Pause(this);
     }
 
     public void UnPause()
     {
+        if (_pausedWhileWaiting) { Play(); return; }
         if (_clip != null) AudioDevice.backend.Resume(this);
     }
 
     /// <summary>Plays a clip once over whatever this source plays (a second voice; the source's clip is kept).</summary>
     public void PlayOneShot(AudioClip shot, float volumeScale = 1)
     {
-        if (shot == null || shot.isDisposed) return;
+        if (shot == null || shot.isDisposed || !shot.isReady) return; // a sound not made yet is skipped, not played late
         var voice = new OneShotVoice();
         AudioDevice.backend.Play(voice, shot, false, _volume * volumeScale);
         OneShotVoice.Track(voice);
@@ -85,10 +109,15 @@ public sealed class AudioSource : Behaviour
     public override void OnDisable()
     {
         // a hidden or disabled source falls silent, as a switched-off speaker would
+        _waiting = _pausedWhileWaiting = false;
         if (_clip != null) AudioDevice.backend.Stop(this);
     }
 
-    public override void OnDestroy() => AudioDevice.backend.Release(this);
+    public override void OnDestroy()
+    {
+        _waiting = false;
+        AudioDevice.backend.Release(this);
+    }
 }
 
 /// <summary>A voice for a one-shot sound; released once it has finished.</summary>
@@ -114,14 +143,20 @@ internal sealed class OneShotVoice
 /// <summary>Feeds the audio device once a frame (streams, finished sounds).</summary>
 internal sealed class AudioSystem : EngineSystem
 {
+    /// <summary>Sources asked to play a clip whose samples are still being made.</summary>
+    internal static readonly List<AudioSource> Waiting = new();
+
     public override void OnAudioUpdate()
     {
+        for (int i = Waiting.Count - 1; i >= 0; i--)
+            if (Waiting[i].StartIfReady()) Waiting.RemoveAt(i);
         AudioDevice.backend.Update(Time.unscaledDeltaTime);
         OneShotVoice.Sweep();
     }
 
     public override void OnShutdown()
     {
+        Waiting.Clear();
         OneShotVoice.Clear();
         AudioDevice.backend.Shutdown();
     }

@@ -4,9 +4,13 @@ using Engine.Audio;
 namespace Game.Assets;
 
 /// <summary>
-/// The game's sounds and music, synthesised on first load and registered by resource path:
+/// The game's sounds and music, synthesised off the main thread and registered by resource path:
 /// "music/menu" and "music/scene1".."music/scene5" (streamed, looping), and the thirteen effects
 /// "sound/button".."sound/shootlong" in the order of their sound ids.
+/// The effects are made on a worker from registration on (they are short and every scene needs them);
+/// a track is made the first time it is loaded, on a worker, and a source asked to play it starts
+/// when it is ready. Each is made once a run and kept as samples, so a track unloaded and loaded again
+/// is only a new clip.
 /// </summary>
 public static class AudioAssets
 {
@@ -16,10 +20,10 @@ public static class AudioAssets
 
     public static int SampleRate => GameMusic.Rate;
 
-    // The tracks take a moment to build, so they are built once, on a background thread from
-    // start-up, and kept as samples; a track unloaded and loaded again is only a new clip.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<short[]>> MusicPcm = new(StringComparer.Ordinal);
-    private static int _prewarmStarted;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<short[]>>> MusicPcm = new(StringComparer.Ordinal);
+    private static readonly object EffectsGate = new();
+    private static TaskCompletionSource<short[]>[]? _effects;
+    private static Task? _effectsMade;
 
     public static void Register()
     {
@@ -28,32 +32,53 @@ public static class AudioAssets
             string p = path;
             Resources.Register(p, () => new AudioClip(p, MusicSamples(p), GameMusic.Rate, 1, AudioClipLoadType.Streaming));
         }
+        StartEffects();
         for (int id = 0; id < GameSounds.Paths.Length; id++)
         {
             int i = id;
             string p = GameSounds.Paths[i];
-            Resources.Register(p, () => ToClip(p, GameSounds.Build(i), GameSounds.Rate, streamed: false));
+            Resources.Register(p, () => new AudioClip(p, EffectSamples(i), GameSounds.Rate, 1, AudioClipLoadType.DecompressOnLoad));
         }
-        Prewarm();
     }
 
-    private static short[] MusicSamples(string path) =>
-        MusicPcm.GetOrAdd(path, p => new Lazy<short[]>(() => ToPcm(GameMusic.Build(p)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-
-    /// <summary>Starts building every track in the background, once per run.</summary>
-    private static void Prewarm()
+    /// <summary>Completes when every effect has been made (tests and tools wait on it).</summary>
+    public static Task EffectsMade
     {
-        if (Interlocked.Exchange(ref _prewarmStarted, 1) != 0) return;
-        var t = new Thread(() =>
+        get { StartEffects(); lock (EffectsGate) return _effectsMade!; }
+    }
+
+    /// <summary>The track's samples: made on a worker the first time they are asked for, then kept.</summary>
+    public static Task<short[]> MusicSamples(string path) =>
+        MusicPcm.GetOrAdd(path, p => new Lazy<Task<short[]>>(() => Task.Run(() =>
         {
-            foreach (var path in GameMusic.Paths)
+            using (StartupTrace.Measure(p + " made")) return ToPcm(GameMusic.Build(p));
+        }))).Value;
+
+    private static Task<short[]> EffectSamples(int id)
+    {
+        StartEffects();
+        lock (EffectsGate) return _effects![id].Task;
+    }
+
+    /// <summary>Starts making every effect on one worker, in sound-id order, once per run.</summary>
+    private static void StartEffects()
+    {
+        lock (EffectsGate)
+        {
+            if (_effects != null) return;
+            var slots = new TaskCompletionSource<short[]>[GameSounds.Paths.Length];
+            for (int i = 0; i < slots.Length; i++) slots[i] = new TaskCompletionSource<short[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _effects = slots;
+            _effectsMade = Task.Run(() =>
             {
-                try { MusicSamples(path); }
-                catch (Exception e) { Log.Error("music: building " + path + " failed: ", e); }
-            }
-        })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music synthesis" };
-        t.Start();
+                using var _ = StartupTrace.Measure("sound effects made");
+                for (int i = 0; i < slots.Length; i++)
+                {
+                    try { slots[i].SetResult(ToPcm(GameSounds.Build(i))); }
+                    catch (Exception e) { slots[i].SetException(e); }
+                }
+            });
+        }
     }
 
     /// <summary>The samples of a music track (for listening tools and checks).</summary>
@@ -69,9 +94,6 @@ public static class AudioAssets
         return pcm;
     }
 
-    private static AudioClip ToClip(string path, float[] data, int rate, bool streamed) =>
-        new(path, ToPcm(data), rate, 1, streamed ? AudioClipLoadType.Streaming : AudioClipLoadType.DecompressOnLoad);
-
     /// <summary>A track or effect as 16-bit PCM WAVE bytes (for listening tools).</summary>
-    public static byte[] ToWav(float[] data) => ToClip("", data, SampleRate, false).ToWav();
+    public static byte[] ToWav(float[] data) => new AudioClip("", ToPcm(data), SampleRate, 1).ToWav();
 }

@@ -55,6 +55,13 @@ public static class GameScene
         SceneLoader.Register(BuildIndex, Build, "game");
     }
 
+    /// <summary>
+    /// Starts the slow parts of the scene on workers (the painted target face), so a load of the
+    /// scene that follows soon finds them ready. Call it as soon as the game scene is known to come
+    /// next (the desktop program does when it opens on a stage, before the window).
+    /// </summary>
+    public static void Prepare() => PlayModels.StartPaintingFace();
+
     private static T Load<T>(string path) where T : class =>
         Resources.Load<T>(path) ?? throw new InvalidOperationException("missing asset " + path);
 

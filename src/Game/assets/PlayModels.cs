@@ -308,8 +308,42 @@ public static class PlayModels
     public static Mesh TargetFaceMesh() =>
         new MeshBuilder().At(new Vector3(0f, 0f, -FaceDepth), Quaternion.Euler(-90f, 0f, 0f)).Disc(FaceRadius, 96).ToMesh("target-face");
 
-    /// <summary>The painted face: rings, dividing lines and bull's eye, with mipmaps so it stays clean far away.</summary>
-    public static Texture2D TargetFaceTexture => _faceTexture is { isDisposed: false } t ? t : (_faceTexture = PaintTargetFace(FaceTextureSize));
+    /// <summary>
+    /// The painted face: rings, dividing lines and bull's eye, with a mipmap chain made once on the CPU
+    /// so it stays clean far away. Its pixels are given up once the window has its copy. Painted on a
+    /// worker when <see cref="StartPaintingFace"/> ran before (this then waits for it), else here.
+    /// </summary>
+    public static Texture2D TargetFaceTexture
+    {
+        get
+        {
+            if (_faceTexture is { isDisposed: false } t) return t;
+            var painting = Interlocked.Exchange(ref _facePainting, null);
+            if (painting == null) return _faceTexture = FinishedFace();
+            if (painting.IsCompleted) return _faceTexture = painting.GetAwaiter().GetResult();
+            using (StartupTrace.Measure("waited for the target face"))
+                return _faceTexture = painting.GetAwaiter().GetResult();
+        }
+    }
+
+    private static Task<Texture2D>? _facePainting;
+
+    /// <summary>Starts painting the face on a worker, unless it is painted or being painted already.</summary>
+    public static void StartPaintingFace()
+    {
+        if (_faceTexture is { isDisposed: false } || Volatile.Read(ref _facePainting) != null) return;
+        var task = new Task<Texture2D>(FinishedFace);
+        if (Interlocked.CompareExchange(ref _facePainting, task, null) == null) task.Start(TaskScheduler.Default);
+    }
+
+    private static Texture2D FinishedFace()
+    {
+        using var _ = StartupTrace.Measure("target face painted");
+        var tex = PaintTargetFace(FaceTextureSize);
+        tex.BuildMipmaps();
+        tex.Apply(makeNoLongerReadable: true);
+        return tex;
+    }
 
     /// <summary>A lit material showing <see cref="TargetFaceTexture"/>.</summary>
     public static Material TargetFaceMaterial() => new(ShaderKind.Lit, TargetFaceTexture, "target-face");

@@ -115,6 +115,15 @@ public class AudioPlayerTests : IDisposable
         Game.Foundation.GameVar.Reset();
         for (int i = 1; i <= 2; i++) SceneLoader.Register(i, KeptObjects.Place);
         _rt = Runtime.StartHeadless(firstScene: 1);
+        Settle();
+    }
+
+    /// <summary>Waits until every clip the sources hold is made, then runs the frame that starts the waiting ones.</summary>
+    private void Settle()
+    {
+        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>())
+            _ = source.clip?.samples;
+        _rt.RunFrames(1);
     }
 
     public void Dispose()
@@ -133,6 +142,7 @@ public class AudioPlayerTests : IDisposable
         var music = Game.Foundation.MusicManager.GetInstance();
         var sounds = Game.Foundation.SoundManager.Instance;
         _rt.LoadSceneNow(2);
+        Settle();
         Assert.Same(bridge, Game.Foundation.Platform.Instance());
         Assert.Same(music, Game.Foundation.MusicManager.GetInstance());
         Assert.Same(sounds, Game.Foundation.SoundManager.Instance);
