@@ -49,6 +49,11 @@ grep -q "startup: .* first frame" "$out/headless.log" || { echo "smoke: no start
 "${exe[@]}" --headless --frames 30 --scene 3 --stage 1 --settings "$out/quiet.json" 2>"$out/quiet.log" || { echo "smoke: headless game run failed" >&2; cat "$out/quiet.log" >&2; exit 1; }
 if grep -E '^\[debug\]' "$out/quiet.log" >&2; then echo "smoke: debug lines on a normal run" >&2; exit 1; fi
 
+# At debug level the same start shows its trace; only the stage's own track is made, none of the others.
+ARCHERY_LOG_LEVEL=debug "${exe[@]}" --headless --frames 30 --scene 3 --stage 1 --settings "$out/trace.json" 2>"$out/trace.log" || { echo "smoke: headless game run failed" >&2; cat "$out/trace.log" >&2; exit 1; }
+grep -q "startup: .* scene 3 (game) built" "$out/trace.log" || { echo "smoke: no start-up trace of the game scene" >&2; cat "$out/trace.log" >&2; exit 1; }
+if grep -E "music/(menu|scene[2-5]) made" "$out/trace.log" >&2; then echo "smoke: music made that the stage does not play" >&2; exit 1; fi
+
 # The window: frame 30 of the demo scene.
 xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \
   || { echo "smoke: windowed run failed" >&2; cat "$out/window.log" >&2; exit 1; }

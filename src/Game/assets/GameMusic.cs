@@ -6,7 +6,7 @@ namespace Game.Assets;
 /// </summary>
 internal static class GameMusic
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
 
     private sealed class Track
     {
@@ -244,7 +244,7 @@ internal static class GameMusic
         var noise = new Noise(seed);
         int n = buf.Length;
         var white = new float[n];
-        for (int i = 0; i < n; i++) white[i] = noise.Next();
+        for (int i = 0; i < n; i++) white[i] = noise.NextBand(buf.Rate);
         var rain = new float[n];
         var lp = new OnePole();
         var hp = new OnePole();

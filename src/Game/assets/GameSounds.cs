@@ -3,7 +3,7 @@ namespace Game.Assets;
 /// <summary>The game's thirteen sound effects, built from the instruments and shaped noise.</summary>
 internal static class GameSounds
 {
-    public const int Rate = 22050;
+    public const int Rate = 44100;
 
     /// <summary>Resource path of each effect, by sound id.</summary>
     public static readonly string[] Paths =
@@ -115,7 +115,7 @@ internal static class GameSounds
             // Friction comes in little grains, faster as the draw goes on.
             float grain = 0.5f + 0.5f * Synth.Sin((30f + 50f * k) * t);
             float cutoff = 500f + 1800f * k;
-            float v = lp.LowPass(hp.HighPass(noise.Next(), 200f, Rate), cutoff, Rate) * grain * grain;
+            float v = lp.LowPass(hp.HighPass(noise.NextBand(Rate), 200f, Rate), cutoff, Rate) * grain * grain;
             float tone = 0.3f * Synth.Sin((140f + 120f * k) * t) * grain;
             float env = MathF.Min(1f, t * 20f) * (0.6f + 0.4f * k) * MathF.Min(1f, (0.5f - t) * 25f);
             b.Data[n] = (v + tone) * env;
@@ -157,7 +157,7 @@ internal static class GameSounds
             float t = (float)n / Rate;
             phase += (70f + 90f * MathF.Exp(-t * 40f)) / Rate;
             float thump = Synth.Sin(phase) * MathF.Exp(-t * 22f);
-            float straw = lp.LowPass(noise.Next(), 1400f, Rate) * MathF.Exp(-t * 30f) * 0.9f;
+            float straw = lp.LowPass(noise.NextBand(Rate), 1400f, Rate) * MathF.Exp(-t * 30f) * 0.9f;
             b.Data[n] = thump + straw;
         }
         Instruments.Hat(b, 0f, 0.1f, 41, 120f);
@@ -220,7 +220,7 @@ internal static class GameSounds
         for (int n = 0; n < b.Length; n++)
         {
             float t = (float)n / Rate;
-            float v = lp.LowPass(noise.Next(), 3500f, Rate) * MathF.Exp(-t * 45f);
+            float v = lp.LowPass(noise.NextBand(Rate), 3500f, Rate) * MathF.Exp(-t * 45f);
             float thump = 0.6f * Synth.Sin(160f * t) * MathF.Exp(-t * 60f);
             b.Data[n] = (v + thump) * MathF.Min(1f, t * 5000f);
         }
@@ -256,7 +256,7 @@ internal static class GameSounds
             float k = (float)n / len;
             float shape = MathF.Sin(MathF.PI * MathF.Pow(k, 0.6f));
             float cutoff = lowHz + (highHz - lowHz) * shape;
-            float v = lp2.LowPass(lp1.LowPass(hp.HighPass(noise.Next(), lowHz * 0.5f, b.Rate), cutoff, b.Rate), cutoff, b.Rate);
+            float v = lp2.LowPass(lp1.LowPass(hp.HighPass(noise.NextBand(b.Rate), lowHz * 0.5f, b.Rate), cutoff, b.Rate), cutoff, b.Rate);
             b.Add(s0 + n, v * shape * shape * vel * 3f);
         }
     }

@@ -11,7 +11,7 @@ internal static class Instruments
         var line = new float[period];
         var noise = new Noise(seed);
         var lp = new OnePole();
-        for (int i = 0; i < period; i++) line[i] = lp.LowPass(noise.Next(), 1500f + 5000f * brightness, rate);
+        for (int i = 0; i < period; i++) line[i] = lp.LowPass(noise.NextBand(rate), 1500f + 5000f * brightness, rate);
         int s0 = (int)(start * rate);
         int len = (int)((hold + 1.2f) * rate);
         int idx = 0;
@@ -47,7 +47,7 @@ internal static class Instruments
             phase += hz * (1f + vib) / rate;
             float env = Synth.Adsr(t, hold, 0.07f, 0.15f, 0.8f, release);
             float tone = Synth.Sin(phase) + 0.28f * Synth.Sin(2 * phase) + 0.09f * Synth.Sin(3 * phase);
-            float breath = lp.LowPass(noise.Next(), 2500f, rate) * (0.10f + 0.25f * MathF.Max(0f, 1f - t * 8f));
+            float breath = lp.LowPass(noise.NextBand(rate), 2500f, rate) * (0.10f + 0.25f * MathF.Max(0f, 1f - t * 8f));
             buf.Add(s0 + n, (tone * 0.8f + breath) * env * vel);
         }
     }
@@ -214,7 +214,7 @@ internal static class Instruments
         {
             float t = (float)n / rate;
             float env = MathF.Min(1f, t * 120f) * MathF.Exp(-t * 40f);
-            buf.Add(s0 + n, lp.LowPass(hp.HighPass(noise.Next(), 3500f, rate), 9000f, rate) * env * vel);
+            buf.Add(s0 + n, lp.LowPass(hp.HighPass(noise.NextBand(rate), 3500f, rate), 9000f, rate) * env * vel);
         }
     }
 

@@ -158,6 +158,16 @@ internal sealed class Noise
         return (_state >> 8) * (2f / 16777216f) - 1f;
     }
 
+    /// <summary>The sample rate the sounds were first voiced at, whose noise level the mixes are balanced for.</summary>
+    public const int VoicedRate = 22050;
+
+    /// <summary>
+    /// Noise for a filter that keeps a band below 11 kHz: white noise spreads its power over half the
+    /// sample rate, so at a higher rate each band gets less of it; this scales it back, so a filtered
+    /// noise sits in its mix as loud at any rate as at <see cref="VoicedRate"/>.
+    /// </summary>
+    public float NextBand(int rate) => Next() * MathF.Sqrt(rate / (float)VoicedRate);
+
     public float Range(float lo, float hi) => lo + (Next() * 0.5f + 0.5f) * (hi - lo);
 }
 
@@ -201,15 +211,18 @@ internal static class Reverb
         var combLp = new float[4];
         var aps = apLen.Select(n => new float[n]).ToArray();
         var apIdx = new int[2];
-        var dry = (float[])buf.Data.Clone();
-        int n = dry.Length;
+        // Each step reads only its own dry sample before the last pass writes the wet one over it,
+        // so the buffer serves as both and no copy of the track is made.
+        var data = buf.Data;
+        int n = data.Length;
         int passes = buf.Loop ? 2 : 1;
-        var output = new float[n];
         for (int pass = 0; pass < passes; pass++)
         {
+            bool last = pass == passes - 1;
             for (int i = 0; i < n; i++)
             {
-                float x = dry[i] * 0.25f;
+                float dry = data[i];
+                float x = dry * 0.25f;
                 float sum = 0f;
                 for (int c = 0; c < 4; c++)
                 {
@@ -229,10 +242,9 @@ internal static class Reverb
                     apIdx[a] = (apIdx[a] + 1) % line.Length;
                     sum = y;
                 }
-                output[i] = sum;
+                if (last) data[i] = dry + sum * wet;
             }
         }
-        for (int i = 0; i < n; i++) buf.Data[i] = dry[i] + output[i] * wet;
     }
 
     private static int Ms(float ms, int rate) => Math.Max(1, (int)(ms * 0.001f * rate));
