@@ -8,6 +8,7 @@ namespace Desktop;
 /// <summary>
 /// The host of the desktop game. It counts as a present host: toasts and the two text-entry dialogs
 /// appear as overlays, analytics become debug log lines, the server clock is the system's UTC time, and
+/// more games and rating answer with a short toast,
 /// the device queries answer as a capable phone (or a weak one with the low-end profile). There is no
 /// store and no advert: purchases and videos grant nothing unless a developer switch turns on the
 /// simulated ones. Callbacks reach the bridge on the main thread, through the engine's queue.
@@ -37,14 +38,19 @@ public sealed class DesktopHost : IHostActivity
             case "internalCreateBilling":
             case "internalShowFeatureView":
             case "internalHideFeatureView":
-            case "internalMoreGames":
-            case "internalRating":
             case "internalShowFullScreenSmall":
                 Log.Debug("host: " + methodName + " (nothing on the desktop)");
                 break;
             case "internalShowFullScreenExitSmall":
             case "internalHideFullScreenSmall":
             case "internalHideFakeLoading":
+                break;
+            case "internalMoreGames":
+                // No page of more games on the desktop: say so, so the tap is never silent.
+                _overlays.ShowToast(HostTexts.MoreGamesToast);
+                break;
+            case "internalRating":
+                _overlays.ShowToast(HostTexts.RatingToast);
                 break;
             case "internalBilling":
                 Billing(StringArg(args));

@@ -18,6 +18,12 @@ public static class HostTexts
         [113] = "No network access, please check it.",
     };
 
+    /// <summary>Answer to the menu's and the exit dialog's more-games button.</summary>
+    public const string MoreGamesToast = "More games are not available in this version.";
+
+    /// <summary>Answer to the rate dialog's rate button.</summary>
+    public const string RatingToast = "Thanks! Rating is not available in this version.";
+
     public const int DIALOG_CHAT = 501;
     public const int DIALOG_RENAME = 502;
 

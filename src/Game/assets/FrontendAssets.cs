@@ -6,5 +6,7 @@ public static class FrontendAssets
     public static void Register()
     {
         FrontendSkin.Register();
+        FrontendDialogs.Register();
+        MenuSceneBuilder.Register();
     }
 }

@@ -138,6 +138,18 @@ public static class FrontendSkin
 
         b.Add("kit_logo", 420, 190, PaintLogo);
 
+        b.Add("kit_target", 96, 96, p =>
+        {
+            p.FillCircle(48, 51, 44, new Color(0, 0, 0, 0.25f));
+            var rings = new[] { Color.white, ColorBytes.FromBytes(40, 40, 44), ColorBytes.FromBytes(40, 140, 230), ColorBytes.FromBytes(230, 46, 38), UIDefaultSkin.Gold };
+            for (int i = 0; i < rings.Length; i++) p.FillCircle(48, 48, 44 - i * 8.5f, rings[i]);
+            p.StrokeCircle(48, 48, 44, 1.5f, new Color(0.2f, 0.1f, 0.05f, 0.6f));
+            // An arrow in the gold.
+            p.Line(50, 46, 86, 12, 4f, ColorBytes.FromBytes(90, 52, 22));
+            p.Line(50, 45, 86, 11, 2.2f, ColorBytes.FromBytes(214, 170, 110));
+            p.FillPolygon(new[] { (78f, 8f), (92f, 2f), (88f, 16f), (84f, 20f) }, FrontendSkin.RibbonTop);
+        });
+
         // Icons, drawn white with a soft shadow so they read on every button colour.
         AddIcon(b, "icon_play", (p, c) => p.FillPolygon(new[] { (17f, 10f), (40f, 24f), (17f, 38f) }, c));
         AddIcon(b, "icon_back", (p, c) => p.FillPolygon(new[] { (32f, 10f), (10f, 24f), (32f, 38f), (32f, 30f), (40f, 30f), (40f, 18f), (32f, 18f) }, c));

@@ -86,6 +86,22 @@ public class DesktopHostTests : GameVarFixture, IDisposable
     }
 
     [Fact]
+    public void More_games_and_rating_answer_with_a_toast_and_the_other_calls_do_nothing()
+    {
+        Platform.ShowMoreGames();
+        Platform.Rating();
+        Platform.ShowFeatureView();
+        Platform.HideFeatureView();
+        Platform.HideFakeLoading();
+        Platform.ShowFullScreenSmall();
+        Platform.ShowFullScreenExitSmall();
+        Platform.HideFullScreenSmall();
+        Assert.Equal(new[] { "More games are not available in this version.", "Thanks! Rating is not available in this version." },
+            _overlays.Toasts);
+        Assert.False(_overlays.IsTextEntryOpen);
+    }
+
+    [Fact]
     public void A_toast_without_a_text_shows_nothing()
     {
         Platform.ShowToast(107);

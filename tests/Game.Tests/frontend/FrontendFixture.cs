@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Assets;
 using Game.Foundation;
+using Game.Frontend;
 using Game.Tests.Foundation;
 
 namespace Game.Tests.Frontend;
@@ -20,12 +21,30 @@ public abstract class FrontendFixture : GameVarFixture, IDisposable
     {
         Platform.Reset();
         GameHelper.Reset();
+        GlobalDefine.Reset();
+        Game.Online.ItemManager.Reset();
+        MenuScene.isShowingDailyBonus = false;
+        // A fixed day in the festival, so snow is on by default.
+        GameHelper.today = () => new DateTime(2026, 12, 26, 12, 0, 0);
         if (withHost) Platform.configuredHost = Host;
         Rt = Runtime.StartHeadless();
         GameAssets.RegisterAll();
     }
 
     protected void Frames(int n) => Rt.RunFrames(n);
+
+    /// <summary>Opens the menu (scene 1) and runs its first frame. The level selection is a blank scene unless it is registered.</summary>
+    protected MenuScene OpenMenu()
+    {
+        if (!SceneLoader.IsRegistered(GameHelper.SCENE_LEVEL)) SceneLoader.Register(GameHelper.SCENE_LEVEL, () => { }, "level");
+        if (!SceneLoader.IsRegistered(GameHelper.SCENE_LOADING)) SceneLoader.Register(GameHelper.SCENE_LOADING, () => { }, "hub");
+        Rt.LoadSceneNow(GameHelper.SCENE_MENU);
+        Frames(1);
+        return MenuScene.Instance ?? throw new InvalidOperationException("no menu");
+    }
+
+    /// <summary>The object of a dialog instantiated by the menu, when it lives and is shown.</summary>
+    protected static bool Shown(Component? c) => EngineObject.Alive(c) is { } x && x.gameObject.activeInHierarchy;
 
     /// <summary>Presses and releases the pointer at the centre of <paramref name="go"/>'s widget, as a player taps it.</summary>
     protected void Tap(GameObject go)
@@ -66,6 +85,9 @@ public abstract class FrontendFixture : GameVarFixture, IDisposable
         Time.timeScale = 1f;
         Platform.Reset();
         GameHelper.Reset();
+        GlobalDefine.Reset();
+        Game.Online.ItemManager.Reset();
+        MenuScene.isShowingDailyBonus = false;
         base.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,95 @@
+using Engine;
+using Engine.UI;
+using Game.Frontend;
+
+namespace Game.Assets;
+
+/// <summary>
+/// The dialog templates of the menus, all built with the <see cref="DialogKit"/>: "ui/PanelExitGame"
+/// (the exit question), "ui/DialogRate" (the rating request of the game scene), and the titled
+/// dialogs of the store screens "ui/PanelPurchase", "ui/PanelDailyBonus" and "ui/DialogPromote".
+/// </summary>
+public static class FrontendDialogs
+{
+    public const string ExitPath = "ui/PanelExitGame";
+    public const string RatePath = "ui/DialogRate";
+    public const string PurchasePath = "ui/PanelPurchase";
+    public const string DailyBonusPath = "ui/PanelDailyBonus";
+    public const string PromotePath = "ui/DialogPromote";
+
+    public const string ExitQuestion = "Do you really want to quit?";
+    public const string RateQuestion = "Enjoying the game?\nGive it five stars!";
+
+    public static void Register()
+    {
+        Resources.Register(ExitPath, () => GameObject.BuildTemplate(BuildExit));
+        Resources.Register(RatePath, () => GameObject.BuildTemplate(BuildRate));
+        Resources.Register(PurchasePath, () => GameObject.BuildTemplate(() =>
+        {
+            var d = Shell("PanelPurchase", "COINS", "coin");
+            d.root.AddComponent<PurchaseManager>().buttonClose = d.close;
+            return d.root;
+        }));
+        Resources.Register(DailyBonusPath, () => GameObject.BuildTemplate(() =>
+        {
+            var d = Shell("PanelDailyBonus", "DAILY BONUS", "icon_daily");
+            d.root.AddComponent<DailyBonusManager>().buttonClose = d.close;
+            return d.root;
+        }));
+        Resources.Register(PromotePath, () => GameObject.BuildTemplate(() =>
+        {
+            var d = Shell("DialogPromote", "GIFT PACKS", "icon_gift");
+            d.root.AddComponent<DialogPromote>().buttonClose = d.close;
+            return d.root;
+        }));
+    }
+
+    /// <summary>A titled dialog with its close X and a quiet emblem of what it holds.</summary>
+    private static DialogKit.Parts Shell(string name, string title, string emblem)
+    {
+        var d = DialogKit.Build(name, 440, 560, title);
+        var well = FrontendKit.Sprite(d.body, "content", "kit_well", 0f, -10f, 360, 430, 2, sliced: true);
+        var icon = FrontendKit.Sprite(well.gameObject, "emblem", emblem, 0f, 0f, 150, 150, 3);
+        icon.color = emblem == "coin" ? new Color(1f, 1f, 1f, 0.35f) : new Color(0.85f, 0.62f, 0.36f, 0.45f);
+        return d;
+    }
+
+    private static GameObject BuildExit()
+    {
+        var d = DialogKit.Build("PanelExitGame", 440, DialogExitController.HEIGHT_SHORT, "EXIT", closeButton: false);
+        var exit = d.root.AddComponent<DialogExitController>();
+        exit.panelBg = d.panel;
+
+        // The picture above the question, shown in the short layout.
+        var art = FrontendKit.Child(d.root, "panelBgX", 0f, 150f);
+        FrontendKit.Sprite(art, "target", "kit_target", 0f, 0f, 120, 120, 3);
+        art.SetActive(false);
+        exit.panelBgX = art;
+        d.ribbon!.transform.localPosition = new Vector3(0f, DialogExitController.HEIGHT_SHORT / 2f - 8f, 0f);
+
+        FrontendKit.Label(d.body, "question", ExitQuestion, 0f, 36f, 28, KitTextStyle.Ink, 4);
+
+        // The buttons keep to the panel's bottom edge in either layout.
+        var row = FrontendKit.Widget<UIWidget>(d.root, "buttons", 0f, 0f, 400, 80, 2);
+        row.leftAnchor.Set(d.panel.transform, 0f, 20f);
+        row.rightAnchor.Set(d.panel.transform, 1f, -20f);
+        row.bottomAnchor.Set(d.panel.transform, 0f, 22f);
+        row.topAnchor.Set(d.panel.transform, 0f, 96f);
+        exit.buttonYes = FrontendKit.Button(row.gameObject, "buttonYes", KitButtonStyle.Orange, -130f, 0f, 120, 70, "YES", 28, 4);
+        exit.buttonNo = FrontendKit.Button(row.gameObject, "buttonNo", KitButtonStyle.Blue, 0f, 0f, 120, 70, "NO", 28, 4);
+        exit.buttonMoreGames = FrontendKit.Button(row.gameObject, "buttonMoreGames", KitButtonStyle.Green, 130f, 0f, 120, 70, "MORE", 26, 4, icon: "icon_more");
+        return d.root;
+    }
+
+    private static GameObject BuildRate()
+    {
+        var d = DialogKit.Build("DialogRate", 420, 320, "RATE US");
+        var rate = d.root.AddComponent<DialogRate>();
+        rate.buttonClose = d.close;
+        FrontendKit.BoxLabel(d.body, "question", RateQuestion, 0f, 58f, 360, 80, 28, KitTextStyle.Ink, 4);
+        for (int i = 0; i < 5; i++)
+            FrontendKit.Sprite(d.body, "star" + i, "star", -112f + i * 56f, -12f, 50, 50, 4);
+        rate.buttonRate = FrontendKit.Button(d.body, "buttonRate", KitButtonStyle.Orange, 0f, -98f, 220, 76, "RATE", 32, 4);
+        return d.root;
+    }
+}

@@ -1,0 +1,204 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Foundation;
+using Game.Frontend;
+using Game.Play;
+
+namespace Game.Assets;
+
+/// <summary>
+/// The main menu (build index 1): the archer standing in the kept scenery in front of the menu camera,
+/// the logo at the top, PLAY with ONLINE and SHOP in the lower middle, the round switches along the
+/// bottom, the offers and the daily bonus stacked on the right edge, the warning dialog and the
+/// half-price offer dialog (both inactive), and the falling snow.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    public const int BuildIndex = GameHelper.SCENE_MENU;
+
+    /// <summary>The menu's copies of the two archers: the game's figures with the menu's clip player.</summary>
+    public static string CharacterPath(int character) => "menu/character" + character;
+
+    /// <summary>Where the archer stands and how it is turned: chest to the camera at three quarters, aiming into the scenery.</summary>
+    public static readonly Vector3 ArcherPosition = new(-0.62f, 0f, 0.6f);
+    public const float ArcherYaw = 52f;
+    public static readonly Vector3 CameraPosition = new(0.15f, 1.72f, -6.5f);
+    public static readonly Vector3 CameraEuler = new(10.5f, 0f, 0f);
+
+    // The right-edge column: bottom and top anchor offsets above the screen's bottom edge.
+    public const int OnSaleBottom = MenuScene.GIFT_MOVED_BOTTOM, OnSaleTop = MenuScene.GIFT_MOVED_TOP;
+    public const int GiftBottom = 390, GiftTop = 488;
+    public const int BonusBottom = 500, BonusTop = 598;
+
+    public static void Register()
+    {
+        for (int i = 0; i < PlayCharacters.Count; i++)
+        {
+            int k = i;
+            Resources.Register(CharacterPath(k), () => GameObject.BuildTemplate(() =>
+            {
+                var figure = EngineObject.Instantiate(Load<GameObject>(PlayCharacters.Path(k)));
+                figure.name = PlayCharacters.ObjectName(k);
+                figure.AddComponent<LoopAnimation>();
+                return figure;
+            }));
+        }
+        SceneLoader.Register(BuildIndex, Build, "menu");
+    }
+
+    private static T Load<T>(string path) where T : class =>
+        Resources.Load<T>(path) ?? throw new InvalidOperationException("missing asset " + path);
+
+    public static void Build()
+    {
+        // The menu can be the first scene (opened from the command line).
+        KeptObjects.Place();
+        BuildBackdrop();
+
+        var cam = new GameObject("MenuCamera") { tag = "MainCamera" };
+        cam.transform.position = CameraPosition;
+        cam.transform.eulerAngles = CameraEuler;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 600f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.52f, 0.72f, 0.93f);
+
+        var changer = BuildArcher();
+
+        var root = new GameObject("UI Root");
+        root.AddComponent<UIRoot>();
+        var menu = new GameObject("MenuScene").AddComponent<MenuScene>();
+        menu.arrowTypeChanger = changer;
+        BuildUi(root, menu);
+    }
+
+    /// <summary>
+    /// The scenery behind the menu. The range is the game's own until the background-scene manager
+    /// places the scenery of the chosen theme.
+    /// </summary>
+    private static void BuildBackdrop()
+    {
+        RenderSettings.Reset();
+        RenderSettings.sunDirection = new Vector3(-0.4f, -0.75f, 0.5f).normalized;
+        RenderSettings.sunColor = new Color(1f, 0.96f, 0.86f);
+        RenderSettings.ambientSky = new Color(0.58f, 0.66f, 0.78f);
+        RenderSettings.ambientGround = new Color(0.36f, 0.34f, 0.26f);
+        RenderSettings.fogColor = new Color(0.74f, 0.83f, 0.92f);
+        RenderSettings.fogDensity = 0.006f;
+        Scenery.BuildRange();
+    }
+
+    private static ArrowTypeChanger BuildArcher()
+    {
+        var stage = new GameObject("arrowTypeChanger");
+        stage.transform.position = ArcherPosition;
+        stage.transform.eulerAngles = new Vector3(0f, ArcherYaw, 0f);
+        var changer = stage.AddComponent<ArrowTypeChanger>();
+        changer.arrows = new GameObject?[PlayCharacters.Count];
+        for (int i = 0; i < PlayCharacters.Count; i++) changer.arrows[i] = Resources.Load<GameObject>(CharacterPath(i));
+        var first = changer.arrows[0];
+        if (first != null)
+        {
+            var shown = EngineObject.Instantiate(first, stage.transform, false);
+            shown.transform.localPosition = Vector3.zero;
+            changer.arrowDefault = shown;
+        }
+        else
+        {
+            Log.Warning("menu: no archer to show");
+        }
+        return changer;
+    }
+
+    private static void BuildUi(GameObject root, MenuScene menu)
+    {
+        var measure = FrontendKit.Widget<UITexture>(root, "uiWidthTexture", 0f, 0f, 480, 800, -10);
+        measure.SetAnchor(root.transform, 0f, 0f, 0f, 0f);
+        MenuScene.uiWidthTexture = measure;
+
+        // The logo at the top.
+        var logo = FrontendKit.Sprite(root, "logo", "kit_logo", 0f, 292f, 360, 163, 4);
+        logo.topAnchor.Set(root.transform, 1f, -20f);
+        logo.bottomAnchor.Set(root.transform, 1f, -183f);
+
+        // The three roads out, in the lower middle.
+        menu.buttonPlay = FrontendKit.Button(root, "buttonPlay", KitButtonStyle.Orange, 0f, -112f, 250, 96, "PLAY", 44, 10, icon: "icon_play");
+        menu.buttonVS = FrontendKit.Button(root, "buttonVS", KitButtonStyle.Blue, -94f, -216f, 178, 78, "ONLINE", 26, 10, icon: "icon_online");
+        menu.buttonShop = FrontendKit.Button(root, "buttonShop", KitButtonStyle.Green, 94f, -216f, 178, 78, "SHOP", 28, 10, icon: "icon_shop");
+
+        // The round switches along the bottom. Button 7 switches the sound effects and shows a
+        // speaker; button 8 switches the music and shows a note.
+        const float rowY = -326f;
+        const int round = 78;
+        menu.buttonMusic = FrontendKit.RoundButton(root, "buttonMusic", "btmusic", -176f, rowY, round, 10);
+        menu.buttonSound = FrontendKit.RoundButton(root, "buttonSound", "btsound", -88f, rowY, round, 10);
+        menu.buttonRate = FrontendKit.RoundButton(root, "buttonRate", "kit_round_blue", 0f, rowY, round, 10, "icon_snow");
+        menu.buttonHelp = FrontendKit.RoundButton(root, "buttonHelp", "kit_round_orange", 88f, rowY, round, 10, "icon_help");
+        menu.buttonMoreGames = FrontendKit.RoundButton(root, "buttonMoreGames", "kit_round_green", 176f, rowY, round, 10, "icon_more");
+        var badge = FrontendKit.Badge(menu.buttonMoreGames, "moreGameNotifaction", 28f, 28f, 13, 28);
+        menu.moreGameNotifaction = badge.gameObject;
+
+        // The offers and the daily bonus on the right edge.
+        menu.buttonDailyBonus = SideButton(root, "buttonDailyBonus", "kit_round_green", "icon_daily", BonusBottom, BonusTop, "BONUS", out _);
+        menu.buttonOnSaleNew = SideButton(root, "buttonOnSaleNew", "kit_round_orange", "icon_gift", GiftBottom, GiftTop, "00:00:00", out var giftTime);
+        menu.textGiftOnSaleTime = giftTime;
+        menu.buttonOnSale = SideButton(root, "buttonOnSale", "kit_round_blue", "icon_sale", OnSaleBottom, OnSaleTop, "00:00:00", out var saleTime);
+        menu.textOnSaleTime = saleTime;
+
+        // Falling snow over the scenery, under the buttons.
+        var snow = FrontendKit.Child(root, "snowEffect");
+        menu.snowEffect = snow;
+
+        menu.dialogWarning = BuildWarning(root);
+        menu.onSaleManager = BuildOnSale(root, menu);
+    }
+
+    /// <summary>A round button on the right edge, anchored there, with a dark plate under it holding its caption.</summary>
+    private static GameObject SideButton(GameObject root, string name, string sprite, string icon, int bottom, int top, string caption, out UILabel label)
+    {
+        var go = FrontendKit.RoundButton(root, name, sprite, 0f, 0f, top - bottom, 10, icon);
+        var s = go.GetComponent<UISprite>()!;
+        s.leftAnchor.Set(root.transform, 1f, -12f - (top - bottom));
+        s.rightAnchor.Set(root.transform, 1f, -12f);
+        s.bottomAnchor.Set(root.transform, 0f, bottom);
+        s.topAnchor.Set(root.transform, 0f, top);
+        var plate = FrontendKit.Sprite(go, "plate", "kit_plate", 0f, -38f, 104, 28, 12, sliced: true);
+        label = FrontendKit.Label(plate.gameObject, "time", caption, 0f, 0f, 18, KitTextStyle.Gold, 13);
+        return go;
+    }
+
+    /// <summary>
+    /// The warning dialog: "panel/bar/TextScore" (the message), "panel/bar/Label" (a second line),
+    /// "panel/BtOK" and "panel/BtClose".
+    /// </summary>
+    private static GameObject BuildWarning(GameObject root)
+    {
+        var d = DialogKit.Build("dialogWarning", 420, 270, "NOTICE", closeButton: false, parent: root);
+        var panel = d.panel.gameObject;
+        panel.name = "panel";
+        var bar = FrontendKit.Child(panel, "bar", 0f, 30f);
+        FrontendKit.BoxLabel(bar, "TextScore", "", 0f, 8f, 360, 90, 28, KitTextStyle.Ink, 4);
+        var tips = FrontendKit.BoxLabel(bar, "Label", "", 0f, -46f, 360, 30, 20, KitTextStyle.Ink, 4);
+        tips.color = new Color(0.45f, 0.3f, 0.16f);
+        FrontendKit.Button(panel, "BtOK", KitButtonStyle.Orange, 0f, -80f, 180, 72, "OK", 32, 4);
+        FrontendKit.CloseButton(panel, "BtClose", 196f, 121f, 10);
+        d.root.SetActive(false);
+        return d.root;
+    }
+
+    private static OnSaleManager BuildOnSale(GameObject root, MenuScene menu)
+    {
+        var d = DialogKit.Build("onSaleManager", 440, 520, "HALF PRICE", parent: root);
+        var well = FrontendKit.Sprite(d.body, "content", "kit_well", 0f, -10f, 360, 390, 2, sliced: true);
+        var emblem = FrontendKit.Sprite(well.gameObject, "emblem", "icon_sale", 0f, 0f, 150, 150, 3);
+        emblem.color = new Color(0.85f, 0.62f, 0.36f, 0.45f);
+        var sale = d.root.AddComponent<OnSaleManager>();
+        sale.buttonClose = d.close;
+        sale.menuScene = menu;
+        d.root.SetActive(false);
+        return sale;
+    }
+}
