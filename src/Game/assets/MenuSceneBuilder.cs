@@ -20,9 +20,9 @@ public static class MenuSceneBuilder
     /// <summary>The menu's copies of the two archers: the game's figures with the menu's clip player.</summary>
     public static string CharacterPath(int character) => "menu/character" + character;
 
-    /// <summary>Where the archer stands and how it is turned: chest to the camera at three quarters, aiming into the scenery.</summary>
+    /// <summary>Where the archer stands and how it is turned: seen from the front at three quarters, aiming past the camera's right.</summary>
     public static readonly Vector3 ArcherPosition = new(-0.62f, 0f, 0.6f);
-    public const float ArcherYaw = 52f;
+    public const float ArcherYaw = 118f;
     public static readonly Vector3 CameraPosition = new(0.15f, 1.72f, -6.5f);
     public static readonly Vector3 CameraEuler = new(10.5f, 0f, 0f);
 
@@ -52,9 +52,9 @@ public static class MenuSceneBuilder
 
     public static void Build()
     {
-        // The menu can be the first scene (opened from the command line).
+        // The menu can be the first scene (opened from the command line); the kept scenery manager
+        // places the scenery and its lighting at the menu's first frame.
         KeptObjects.Place();
-        BuildBackdrop();
 
         var cam = new GameObject("MenuCamera") { tag = "MainCamera" };
         cam.transform.position = CameraPosition;
@@ -65,31 +65,29 @@ public static class MenuSceneBuilder
         camera.farClipPlane = 600f;
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(0.52f, 0.72f, 0.93f);
+        var sway = cam.AddComponent<CameraRandomRotate>();
+        sway.initPosition = CameraPosition;
+        sway.initAngles = CameraEuler;
+        sway.speedX = 0.005f;
+        sway.speedAngle = 0.02f;
 
+        // The archer rides with the camera, so the sway moves the scenery behind a figure that stays framed.
         var changer = BuildArcher();
+        changer.transform.SetParent(cam.transform, true);
+
+        Decorations.BuildFlock("seagullEffect", GullHome, 5, 6f, 1.2f);
 
         var root = new GameObject("UI Root");
         root.AddComponent<UIRoot>();
         var menu = new GameObject("MenuScene").AddComponent<MenuScene>();
         menu.arrowTypeChanger = changer;
         BuildUi(root, menu);
+
+        new GameObject("SceneFadeIn").AddComponent<SceneFadeIn>();
     }
 
-    /// <summary>
-    /// The scenery behind the menu. The range is the game's own until the background-scene manager
-    /// places the scenery of the chosen theme.
-    /// </summary>
-    private static void BuildBackdrop()
-    {
-        RenderSettings.Reset();
-        RenderSettings.sunDirection = new Vector3(-0.4f, -0.75f, 0.5f).normalized;
-        RenderSettings.sunColor = new Color(1f, 0.96f, 0.86f);
-        RenderSettings.ambientSky = new Color(0.58f, 0.66f, 0.78f);
-        RenderSettings.ambientGround = new Color(0.36f, 0.34f, 0.26f);
-        RenderSettings.fogColor = new Color(0.74f, 0.83f, 0.92f);
-        RenderSettings.fogDensity = 0.006f;
-        Scenery.BuildRange();
-    }
+    /// <summary>Where the menu's gulls circle: high in the sky, right of the archer.</summary>
+    public static readonly Vector3 GullHome = new(4f, 9f, 42f);
 
     private static ArrowTypeChanger BuildArcher()
     {
@@ -123,11 +121,15 @@ public static class MenuSceneBuilder
         var logo = FrontendKit.Sprite(root, "logo", "kit_logo", 0f, 292f, 360, 163, 4);
         logo.topAnchor.Set(root.transform, 1f, -20f);
         logo.bottomAnchor.Set(root.transform, 1f, -183f);
+        // The sweep crosses the wooden plate behind the name, not the sky around it.
+        var sweep = Decorations.AddLightSweep(logo.gameObject, 300, 84, depth: 5).GetComponent<TweenPosition>()!;
+        sweep.from = new Vector3(sweep.from.x, 9f, 0f);
+        sweep.to = new Vector3(sweep.to.x, 9f, 0f);
 
         // The three roads out, in the lower middle.
         menu.buttonPlay = FrontendKit.Button(root, "buttonPlay", KitButtonStyle.Orange, 0f, -112f, 250, 96, "PLAY", 44, 10, icon: "icon_play");
-        menu.buttonVS = FrontendKit.Button(root, "buttonVS", KitButtonStyle.Blue, -94f, -216f, 178, 78, "ONLINE", 26, 10, icon: "icon_online");
-        menu.buttonShop = FrontendKit.Button(root, "buttonShop", KitButtonStyle.Green, 94f, -216f, 178, 78, "SHOP", 28, 10, icon: "icon_shop");
+        menu.buttonVS = FrontendKit.Button(root, "buttonVS", KitButtonStyle.Blue, -97f, -216f, 186, 78, "ONLINE", 25, 10, icon: "icon_online");
+        menu.buttonShop = FrontendKit.Button(root, "buttonShop", KitButtonStyle.Green, 97f, -216f, 186, 78, "SHOP", 27, 10, icon: "icon_shop");
 
         // The round switches along the bottom. Button 7 switches the sound effects and shows a
         // speaker; button 8 switches the music and shows a note.
@@ -148,9 +150,8 @@ public static class MenuSceneBuilder
         menu.buttonOnSale = SideButton(root, "buttonOnSale", "kit_round_blue", "icon_sale", OnSaleBottom, OnSaleTop, "00:00:00", out var saleTime);
         menu.textOnSaleTime = saleTime;
 
-        // Falling snow over the scenery, under the buttons.
-        var snow = FrontendKit.Child(root, "snowEffect");
-        menu.snowEffect = snow;
+        // Falling snow over the whole screen; dialogs lie above it.
+        menu.snowEffect = Decorations.BuildSnow(root.transform).gameObject;
 
         menu.dialogWarning = BuildWarning(root);
         menu.onSaleManager = BuildOnSale(root, menu);

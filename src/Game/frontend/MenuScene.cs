@@ -440,9 +440,7 @@ public partial class MenuScene : Singleton<MenuScene>, OnButtonClickListener
     }
 
     /// <summary>Asks the kept background-scene manager for the menu's scenery and lighting.</summary>
-    private static void SetSceneBackground()
-    {
-    }
+    private static void SetSceneBackground() => SceneManager.Instance?.SetSceneBackground();
 
     private static T? DialogKitOpen<T>(string path) where T : Component => Game.Assets.DialogKit.Open<T>(path);
 }
