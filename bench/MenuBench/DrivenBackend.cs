@@ -8,8 +8,10 @@ namespace MenuBench;
 /// one change per button or key reaches each frame, so a press and its release take two frames.
 /// It also times each frame: the work from the start of the frame to the present, and the present.
 /// </summary>
-internal sealed class DrivenBackend(IBackend inner) : IBackend
+internal sealed class DrivenBackend(IBackend inner) : IBackend, IBackendWrapper
 {
+    public IBackend Wrapped => inner;
+
     private readonly Queue<Action<InputState>> _script = new();
     private Vector2 _pointer;
     private bool _down;

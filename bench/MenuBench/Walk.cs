@@ -50,12 +50,13 @@ internal sealed class Walk(string folder)
     private static void SeedProgress()
     {
         GameVar.init();
+        LevelLoader.LoadLevels();
         GameVar.SetLevelSmallUnlockCount(0, 22);
         for (int s = 0; s < 21; s++)
         {
             GameVar.SetLevelSmallStarCount(0, s, 1 + s % 3);
-            var level = LevelLoader.getLevel(0, s);
-            if (level != null) GameVar.SetLevelHighestScore(0, s, s % 4 == 0 ? level.scoreTargetMax : Math.Max(1, level.scoreTargetMax / 2));
+            DataLevel level = LevelLoader.getLevel(0, s);
+            GameVar.SetLevelHighestScore(0, s, s % 4 == 0 ? level.scoreTargetMax : Math.Max(1, level.scoreTargetMax / 2));
         }
         GameVar.SetLevelSmallUnlockCount(1, 6);
         for (int s = 0; s < 5; s++) GameVar.SetLevelSmallStarCount(1, s, 3 - s % 2);

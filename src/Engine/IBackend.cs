@@ -37,3 +37,22 @@ public interface IBackend
     /// <summary>Closes audio and the window.</summary>
     void Close();
 }
+
+/// <summary>
+/// A backend that passes its calls on to another one, changing some on the way (a script's input over
+/// the real window). The window's renderers look through it to the backend underneath.
+/// </summary>
+public interface IBackendWrapper
+{
+    IBackend Wrapped { get; }
+}
+
+public static class Backends
+{
+    /// <summary>The backend under every wrapper of <paramref name="backend"/>.</summary>
+    public static IBackend Innermost(IBackend backend)
+    {
+        while (backend is IBackendWrapper w) backend = w.Wrapped;
+        return backend;
+    }
+}

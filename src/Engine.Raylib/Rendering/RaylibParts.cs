@@ -19,7 +19,7 @@ internal static class RaylibParts
         Runtime.RegisterSystemFactory(rt => OnWindow(rt) ? new RaylibAudioOutput() : null);
     }
 
-    private static bool OnWindow(Runtime rt) => rt.Backend.GetType().Assembly == typeof(RaylibParts).Assembly;
+    private static bool OnWindow(Runtime rt) => Backends.Innermost(rt.Backend).GetType().Assembly == typeof(RaylibParts).Assembly;
 }
 
 /// <summary>Swaps the engine's audio output for raylib's while a window runs.</summary>

@@ -24,7 +24,7 @@ public sealed class RaylibUIRenderer : EngineSystem
         Runtime.RegisterSystemFactory(rt => IsWindowed(rt) ? new RaylibUIRenderer() : null);
 #pragma warning restore CA2255
 
-    private static bool IsWindowed(Runtime rt) => rt.Backend.GetType().Assembly == typeof(RaylibUIRenderer).Assembly;
+    private static bool IsWindowed(Runtime rt) => Backends.Innermost(rt.Backend).GetType().Assembly == typeof(RaylibUIRenderer).Assembly;
 
     public override void OnRender(RenderStage stage)
     {

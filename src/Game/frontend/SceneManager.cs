@@ -41,7 +41,9 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
     {
         if (index < 0 || index >= TemplateCount) return null;
         if (sceneTemplates.Length < TemplateCount) Array.Resize(ref sceneTemplates, TemplateCount);
-        return sceneTemplates[index] ??= Resources.Load<GameObject>(sceneTemplatePaths[index]);
+        if (sceneTemplates[index] is { } built) return built;
+        using (StartupTrace.Measure("scenery " + index + " template built"))
+            return sceneTemplates[index] = Resources.Load<GameObject>(sceneTemplatePaths[index]);
     }
 
     public void SetScene(int index)
@@ -59,6 +61,7 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
             Resources.UnloadUnused();
         }
         sceneCurrentIndex = index;
+        var placing = StartupTrace.Measure("scenery " + index + " placed");
         var scene = Instantiate(template);
         scene.transform.position = Vector3.zero;
         scene.transform.rotation = Quaternion.identity;
@@ -71,6 +74,7 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
         if (effectCloud != null) effectCloud.speed = 2f;
         else Log.Error("scene manager: scenery " + index + " has no \"sky\" with a cloud layer");
         ShowLightOrNot(sceneCurrentIndex);
+        placing.Dispose();
     }
 
     /// <summary>Called by the menu at its first frame: finds the lighting, picks a random scenery when due.</summary>
