@@ -112,9 +112,13 @@ public static class LoadingHub
         p.FillPolygon(pts, c);
     }
 
-    /// <summary>Crops a full-window texture so it covers the window at any shape without stretching.</summary>
+    /// <summary>
+    /// Crops a full-window texture so it covers the window at any shape without stretching: a window
+    /// narrower than the picture shows its middle, a wider one its lower part (the ground stays in view).
+    /// </summary>
     public sealed class CoverFit : Behaviour
     {
+
         private UITexture? _texture;
 
         public override void Awake() => _texture = GetComponent<UITexture>();
@@ -124,7 +128,7 @@ public static class LoadingHub
             if (Alive(_texture) is not { mainTexture: { } tex } t || Screen.height <= 0 || tex.height <= 0) return;
             float screen = Screen.width / (float)Screen.height, picture = tex.width / (float)tex.height;
             t.uvRect = screen >= picture
-                ? new Rect(0f, 0.5f * (1f - picture / screen), 1f, picture / screen)
+                ? new Rect(0f, 0f, 1f, picture / screen)
                 : new Rect(0.5f * (1f - screen / picture), 0f, screen / picture, 1f);
         }
     }

@@ -398,18 +398,27 @@ public static class PlayModels
         return b.ToMesh("target-stand");
     }
 
-    /// <summary>The rail frame of a moving target: posts at x = ±3.3 and a rail above the face.</summary>
+    /// <summary>
+    /// The rail frame of a moving target: posts at x = ±3.3 from the ground up into the rail above the
+    /// face, each one solid box (no joints to open up), thick enough to stay at least two pixels wide
+    /// at the farthest stage, on a foot plate, with a collar and a cap over the rail's ends.
+    /// </summary>
     public static Mesh MovingFrameMesh(float height)
     {
         var b = new MeshBuilder();
         var steel = new Color(0.36f, 0.38f, 0.42f);
+        const float post = 0.2f, railY = 0.9f, rail = 0.14f;
         foreach (float x in new[] { -3.3f, 3.3f })
         {
-            b.Colour(steel).At(new Vector3(x, (0.9f - height) * 0.5f, 0.3f)).Box(0.12f, 0.9f + height, 0.12f);
-            b.Colour(new Color(0.85f, 0.65f, 0.10f)).At(new Vector3(x, 0.6f, 0.3f)).Box(0.14f, 0.1f, 0.14f);
+            // From the ground (height below the frame's origin) to the top of the rail.
+            float bottom = -height, top = railY + rail * 0.5f;
+            b.Colour(steel).At(new Vector3(x, (bottom + top) * 0.5f, 0.3f)).Box(post, top - bottom, post);
+            b.Colour(new Color(0.28f, 0.29f, 0.32f)).At(new Vector3(x, bottom + 0.02f, 0.3f)).Box(0.5f, 0.04f, 0.5f);
+            b.Colour(new Color(0.85f, 0.65f, 0.10f)).At(new Vector3(x, 0.6f, 0.3f)).Box(post + 0.04f, 0.1f, post + 0.04f);
+            b.Colour(new Color(0.85f, 0.65f, 0.10f)).At(new Vector3(x, top + 0.03f, 0.3f)).Box(post + 0.04f, 0.06f, post + 0.04f);
         }
-        b.Colour(steel).At(new Vector3(0f, 0.9f, 0.3f)).Box(6.72f, 0.1f, 0.12f);
-        b.Colour(new Color(0.2f, 0.2f, 0.22f)).At(new Vector3(0f, 0.84f, 0.3f)).Box(6.6f, 0.03f, 0.06f);
+        b.Colour(steel).At(new Vector3(0f, railY, 0.3f)).Box(6.6f + post, rail, post * 0.8f);
+        b.Colour(new Color(0.2f, 0.2f, 0.22f)).At(new Vector3(0f, railY - rail * 0.5f - 0.015f, 0.3f)).Box(6.6f - post, 0.03f, 0.06f);
         return b.ToMesh("moving-frame");
     }
 

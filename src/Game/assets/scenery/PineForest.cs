@@ -27,10 +27,10 @@ public static class PineForest
     public static readonly int[] SignDistances = { 10, 20, 30, 40, 50, 60, 70 };
 
     /// <summary>Where the signs stand: just left of the lane.</summary>
-    public const float SignX = -6.3f;
+    public const float SignX = -6.75f;
 
     /// <summary>Trees are cut into blocks this long along z (per side and row), so blocks out of view are not drawn.</summary>
-    public const float ChunkLength = 24f;
+    public const float ChunkLength = 12f;
 
     /// <summary>Trees beyond this depth are built with fewer faces: they are a few pixels tall there.</summary>
     public const float FarTreeDepth = 45f;
@@ -142,9 +142,9 @@ public static class PineForest
         for (int i = 0; i < SignDistances.Length; i++)
         {
             var foot = new Vector3(SignX, 0f, SignDistances[i]);
-            posts.Colour(new Color(0.42f, 0.28f, 0.14f)).At(foot + new Vector3(0f, 0.35f, 0f)).Box(0.06f, 0.7f, 0.06f);
-            posts.Colour(new Color(0.42f, 0.28f, 0.14f)).At(foot + new Vector3(0f, 0.8f, 0.005f)).Box(0.6f, 0.37f, 0.04f);
-            faces.At(foot + new Vector3(0f, 0.8f, -0.021f)).Quad(0.55f, 0.32f);
+            posts.Colour(new Color(0.42f, 0.28f, 0.14f)).At(foot + new Vector3(0f, 0.45f, 0.02f)).Box(0.08f, 0.9f, 0.06f);
+            posts.Colour(new Color(0.42f, 0.28f, 0.14f)).At(foot + new Vector3(0f, 1.0f, 0.005f)).Box(1.06f, 0.6f, 0.04f);
+            faces.At(foot + new Vector3(0f, 1.0f, -0.021f)).Quad(1.0f, 0.54f);
         }
         SceneryKit.Model("posts", posts.ToMesh("sign-posts"), signs.transform);
 
@@ -170,7 +170,7 @@ public static class PineForest
             p.FillRect(x, 0, cellW, cellH, new Color(0.96f, 0.94f, 0.86f));
             p.StrokeRect(x + 4, 4, cellW - 8, cellH - 8, 3f, new Color(0.62f, 0.16f, 0.12f));
             p.TextCentered(SignDistances[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
-                x, 0, cellW, cellH, 50f, new Color(0.14f, 0.13f, 0.12f), style);
+                x, 0, cellW, cellH, 56f, new Color(0.14f, 0.13f, 0.12f), style);
         }
         var tex = p.ToTexture("sign-numbers");
         return tex;
@@ -182,7 +182,7 @@ public static class PineForest
     {
         var trees = new GameObject("trees");
         trees.transform.SetParent(root, false);
-        var chunks = new Dictionary<(int side, int row, int block), MeshBuilder>();
+        var chunks = new Dictionary<(int side, int row, int block), TreeBatch>();
         var rnd = new System.Random(7);
         for (int side = -1; side <= 1; side += 2)
         {
@@ -194,8 +194,8 @@ public static class PineForest
                     float h = 4.5f + (float)rnd.NextDouble() * 4f + row;
                     float tone = (float)rnd.NextDouble();
                     int block = (int)MathF.Floor((z + 6f) / ChunkLength);
-                    if (!chunks.TryGetValue((side, row, block), out var b)) chunks[(side, row, block)] = b = new MeshBuilder();
-                    Pine(b, new Vector3(x, 0f, z), h, tone, far: z > FarTreeDepth);
+                    if (!chunks.TryGetValue((side, row, block), out var b)) chunks[(side, row, block)] = b = new TreeBatch();
+                    Pine(b, new Vector3(x, 0f, z), h, tone, Detail(z));
                 }
             }
         }
@@ -206,16 +206,95 @@ public static class PineForest
         }
     }
 
-    private static void Pine(MeshBuilder b, Vector3 foot, float height, float tone, bool far)
+    /// <summary>How finely a pine at depth <paramref name="z"/> is built: 0 near, 1 far, 2 at the back of the range.</summary>
+    public static int Detail(float z) => z > FarTreeDepth + 30f ? 2 : z > FarTreeDepth ? 1 : 0;
+
+    private static void Pine(TreeBatch b, Vector3 foot, float height, float tone, int detail)
     {
         var trunk = new Color(0.36f, 0.24f, 0.14f);
         var green = Color.Lerp(new Color(0.12f, 0.32f, 0.16f), new Color(0.20f, 0.42f, 0.20f), tone);
-        int sides = far ? 6 : 9;
-        b.Colour(trunk).At(foot + new Vector3(0f, height * 0.15f, 0f)).Cylinder(height * 0.035f, height * 0.3f, far ? 4 : 6, capped: false);
+        int sides = detail == 0 ? 9 : detail == 1 ? 6 : 5;
+        b.Column(foot, height * 0.035f, height * 0.3f, detail == 0 ? 6 : 4, trunk);
         for (int i = 0; i < 3; i++)
         {
             float y = height * (0.28f + i * 0.22f), r = height * (0.28f - i * 0.07f);
-            b.Colour(Color.Lerp(green, new Color(0.25f, 0.5f, 0.25f), i * 0.15f)).At(foot + new Vector3(0f, y + height * 0.16f, 0f)).Cone(r, height * 0.36f, sides);
+            // Only the lowest tier's underside can be seen from the archer's height, and only up close.
+            b.Cone(foot + new Vector3(0f, y - height * 0.02f, 0f), r, height * 0.36f, sides,
+                Color.Lerp(green, new Color(0.25f, 0.5f, 0.25f), i * 0.15f), underside: i == 0 && detail == 0);
+        }
+    }
+
+    /// <summary>
+    /// The trees of one block as a single mesh, built from cones of one triangle per side (a cone made
+    /// as a cut cone wastes a flat triangle on every side).
+    /// </summary>
+    private sealed class TreeBatch
+    {
+        private readonly List<Vector3> _v = new(), _n = new();
+        private readonly List<Color> _c = new();
+        private readonly List<int> _t = new();
+
+        /// <summary>A cone standing on <paramref name="foot"/>: its base circle there, its tip <paramref name="height"/> above.</summary>
+        public void Cone(Vector3 foot, float radius, float height, int sides, Color colour, bool underside)
+        {
+            float slope = radius / height;
+            int ring = _v.Count;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = 2 * MathF.PI * i / sides;
+                Add(foot + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius), new Vector3(MathF.Sin(a), slope, MathF.Cos(a)).normalized, colour);
+            }
+            var tip = foot + new Vector3(0f, height, 0f);
+            for (int i = 0; i < sides; i++)
+            {
+                float a = 2 * MathF.PI * (i + 0.5f) / sides;
+                int apex = Add(tip, new Vector3(MathF.Sin(a), slope, MathF.Cos(a)).normalized, colour);
+                // The angle grows from +z toward +x: the outward face runs this corner, the next, the tip.
+                _t.Add(ring + i); _t.Add(ring + (i + 1) % sides); _t.Add(apex);
+            }
+            if (!underside) return;
+            int first = _v.Count;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = 2 * MathF.PI * i / sides;
+                Add(foot + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius), Vector3.down, colour);
+            }
+            for (int i = 1; i < sides - 1; i++) { _t.Add(first); _t.Add(first + i + 1); _t.Add(first + i); }
+        }
+
+        /// <summary>An open upright cylinder on <paramref name="foot"/> (a trunk: its ends are hidden in the ground and the foliage).</summary>
+        public void Column(Vector3 foot, float radius, float height, int sides, Color colour)
+        {
+            int first = _v.Count;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = 2 * MathF.PI * i / sides;
+                var n = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                Add(foot + n * radius, n, colour);
+                Add(foot + n * radius + new Vector3(0f, height, 0f), n, colour);
+            }
+            for (int i = 0; i < sides; i++)
+            {
+                int b0 = first + i * 2, t0 = b0 + 1, b1 = first + (i + 1) % sides * 2, t1 = b1 + 1;
+                _t.Add(b0); _t.Add(b1); _t.Add(t1);
+                _t.Add(b0); _t.Add(t1); _t.Add(t0);
+            }
+        }
+
+        private int Add(Vector3 p, Vector3 n, Color c)
+        {
+            _v.Add(p); _n.Add(n); _c.Add(c);
+            return _v.Count - 1;
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var m = new Mesh { name = name, vertices = _v.ToArray() };
+            m.normals = _n.ToArray();
+            m.colors = _c.ToArray();
+            m.uv = new Vector2[_v.Count];
+            m.triangles = _t.ToArray();
+            return m;
         }
     }
 
@@ -230,7 +309,7 @@ public static class PineForest
             float x = -120f + i * 30f + (float)rnd.NextDouble() * 10f;
             float r = 28f + (float)rnd.NextDouble() * 18f;
             var c = Color.Lerp(new Color(0.30f, 0.48f, 0.30f), new Color(0.48f, 0.60f, 0.55f), (float)rnd.NextDouble());
-            hills.Colour(c).At(new Vector3(x, -r * 0.55f, 150f + (float)rnd.NextDouble() * 30f), null, new Vector3(1f, 0.6f, 0.5f)).Sphere(r, 20, 12);
+            hills.Colour(c).At(new Vector3(x, -r * 0.55f, 150f + (float)rnd.NextDouble() * 30f), null, new Vector3(1f, 0.6f, 0.5f)).Sphere(r, 16, 10);
         }
         SceneryKit.Model("hills", hills.ToMesh("hills"), root);
     }
