@@ -22,6 +22,9 @@ public static class GameAssets
         LoadingHub.Register();
         SceneryKit.RegisterAll();
         PineForest.Register();
+        ArcheryField.Register();
+        DeadlyDesert.Register();
+        RainForest.Register();
 
         // The game scene and its models.
         PlayModels.Register();
