@@ -25,6 +25,7 @@ public static class GameAssets
         ArcheryField.Register();
         DeadlyDesert.Register();
         RainForest.Register();
+        ChristmasEve.Register();
 
         // The game scene and its models.
         PlayModels.Register();

@@ -264,6 +264,19 @@ public class DecorationTests : IDisposable
     }
 
     [Theory]
+    // start x, speed, wrap, x after one second
+    [InlineData(9f, 6f, 10f, -5f)]
+    [InlineData(-9f, -6f, 10f, 5f)]
+    [InlineData(9f, 6f, 0f, 15f)]
+    [InlineData(0f, 6f, 10f, 6f)]
+    public void A_cloud_past_its_wrap_comes_back_in_from_the_other_side(float x, float speed, float wrap, float after)
+    {
+        var cloud = Place<EffectCloudX>(c => { c.speed = speed; c.wrapX = wrap; }, at: new Vector3(x, 40f, 150f));
+        _rt.RunFrames(60);
+        Near(new Vector3(after, 40f, 150f), cloud.transform.position);
+    }
+
+    [Theory]
     // sdk level, screen width, height, the cloud and the sleigh stay
     [InlineData(11, 540, 900, true)]
     [InlineData(10, 540, 900, true)]

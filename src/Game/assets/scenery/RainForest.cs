@@ -56,7 +56,7 @@ public static class RainForest
         var floor = new MeshBuilder().Colour(Color.white).At(new Vector3(0f, 0f, 60f)).Plane(264f, 264f, 6, 6, uvTiles: 36f);
         SceneryKit.Model("ground", floor.ToMesh("rainforest-ground"), root, new Material(ShaderKind.Lit, FloorTexture(), "rainforest-floor"));
 
-        var lane = new MeshBuilder().Colour(Color.white).At(new Vector3(0f, 0.004f, 37f)).Plane(10f, 80f, 1, 4);
+        var lane = new MeshBuilder().Colour(new Color(0.8f, 0.84f, 0.78f)).At(new Vector3(0f, 0.004f, 37f)).Plane(10f, 80f, 1, 4);
         var laneMaterial = new Material(ShaderKind.Lit, MossTexture(), "rainforest-moss");
         laneMaterial.mainTextureScale = new Vector2(2f, 16f);
         SceneryKit.Model("lane", lane.ToMesh("rainforest-lane"), root, laneMaterial);
@@ -113,13 +113,13 @@ public static class RainForest
             {
                 for (float z = -8f + row * 4f + (float)rnd.NextDouble() * 3f; z < 115f; z += 8f + row * 2f + (float)rnd.NextDouble() * 5f)
                 {
-                    float x = side * (11f + row * 7f + (float)rnd.NextDouble() * 4f);
-                    // The first row's crowns reach over the lane, but never lower than 6 units.
-                    float h = 12.5f + row * 2.5f + (float)rnd.NextDouble() * 5f;
+                    float x = side * (12f + row * 7f + (float)rnd.NextDouble() * 4f);
+                    float h = 11f + row * 2.5f + (float)rnd.NextDouble() * 5f;
                     var leaf = Color.Lerp(new Color(0.13f, 0.34f, 0.12f), new Color(0.24f, 0.46f, 0.16f), (float)rnd.NextDouble());
                     bool far = row > 0 || z > 50f;
                     var b = blocks.At("trees" + row, x, z);
-                    SceneryProps.BroadleafTree(b, new Vector3(x, 0f, z), h, leaf, bark, rnd, far);
+                    // The first row leans its crowns away so that none reaches over the lane.
+                    SceneryProps.BroadleafTree(b, new Vector3(x, 0f, z), h, leaf, bark, rnd, far, lean: row == 0 ? side * h * 0.3f : 0f);
                     // Vines hanging from the crown on the lane's side.
                     if (row == 0)
                         for (int v = 0; v < 3; v++)
@@ -138,7 +138,7 @@ public static class RainForest
     {
         var plants = SceneryProps.Group("undergrowth", root);
         var blocks = new SceneryProps.Blocks(24f);
-        var fern = new Color(0.15f, 0.36f, 0.12f);
+        var fern = new Color(0.12f, 0.3f, 0.1f);
         for (int side = -1; side <= 1; side += 2)
         {
             for (float z = -3f; z < 75f; z += 3.5f + (float)rnd.NextDouble() * 3f)

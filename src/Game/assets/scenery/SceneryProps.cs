@@ -52,8 +52,12 @@ internal static class SceneryProps
 
     // ---- trees and plants -----------------------------------------------------------------------
 
-    /// <summary>A broadleaf tree: a trunk that forks into two limbs and a crown of overlapping leaf clumps.</summary>
-    public static void BroadleafTree(MeshBuilder b, Vector3 foot, float height, Color leaf, Color bark, System.Random rnd, bool far = false)
+    /// <summary>
+    /// A broadleaf tree: a trunk that forks into two limbs and a crown of overlapping leaf clumps. The
+    /// crown reaches about 0.52 × <paramref name="height"/> from the trunk; <paramref name="lean"/>
+    /// shifts it sideways (a tree at a lane's edge leans away from the lane).
+    /// </summary>
+    public static void BroadleafTree(MeshBuilder b, Vector3 foot, float height, Color leaf, Color bark, System.Random rnd, bool far = false, float lean = 0f)
     {
         int seg = far ? 5 : 7;
         float trunkH = height * 0.45f;
@@ -68,7 +72,11 @@ internal static class SceneryProps
                     .Box(height * 0.12f, height * 0.02f, height * 0.025f);
             }
         }
-        var top = foot + new Vector3(0f, trunkH, 0f);
+        var top = foot + new Vector3(lean * 0.5f, trunkH, 0f);
+        // The trunk bends over to where the crown leans.
+        if (lean != 0f)
+            b.Colour(bark).At(foot + new Vector3(lean * 0.25f, trunkH * 0.9f, 0f), Quaternion.Euler(0f, 0f, -MathF.Atan2(lean * 0.5f, trunkH * 0.4f) * 57.3f))
+                .Frustum(height * 0.04f, height * 0.03f, trunkH * 0.45f, seg, false);
         for (int side = -1; side <= 1; side += 2)
             b.At(top + new Vector3(side * height * 0.06f, height * 0.08f, 0f), Quaternion.Euler(0f, R(rnd) * 60f, side * -28f))
                 .Frustum(height * 0.03f, height * 0.018f, height * 0.2f, far ? 4 : 5, false);
@@ -80,7 +88,7 @@ internal static class SceneryProps
             var c = Color.Lerp(leaf, leaf * 1.25f, R(rnd));
             c.a = 1f;
             float size = height * (i == 0 ? 0.3f : 0.22f + R(rnd) * 0.06f);
-            var at = top + new Vector3(MathF.Cos(a) * rr, height * (0.28f + R(rnd) * 0.12f), MathF.Sin(a) * rr);
+            var at = top + new Vector3(MathF.Cos(a) * rr + lean * 0.5f, height * (0.28f + R(rnd) * 0.12f), MathF.Sin(a) * rr);
             b.Colour(c).At(at, null, new Vector3(1f, 0.72f, 1f)).Sphere(size, far ? 6 : 8, far ? 4 : 5);
         }
     }
