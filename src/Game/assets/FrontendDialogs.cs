@@ -17,7 +17,7 @@ public static class FrontendDialogs
     public const string DailyBonusPath = "ui/PanelDailyBonus";
     public const string PromotePath = "ui/DialogPromote";
 
-    public const string ExitQuestion = "Do you really want to quit?";
+    public const string ExitQuestion = "Do you want to quit the game?";
     public const string RateQuestion = "Enjoying the game?\nGive it five stars!";
 
     public static void Register()
@@ -67,7 +67,7 @@ public static class FrontendDialogs
         exit.panelBgX = art;
         d.ribbon!.transform.localPosition = new Vector3(0f, DialogExitController.HEIGHT_SHORT / 2f - 8f, 0f);
 
-        FrontendKit.Label(d.body, "question", ExitQuestion, 0f, 36f, 28, KitTextStyle.Ink, 4);
+        FrontendKit.BoxLabel(d.body, "question", ExitQuestion, 0f, 36f, 380, 40, 26, KitTextStyle.Ink, 4);
 
         // The buttons keep to the panel's bottom edge in either layout.
         var row = FrontendKit.Widget<UIWidget>(d.root, "buttons", 0f, 0f, 400, 80, 2);
@@ -75,9 +75,9 @@ public static class FrontendDialogs
         row.rightAnchor.Set(d.panel.transform, 1f, -20f);
         row.bottomAnchor.Set(d.panel.transform, 0f, 22f);
         row.topAnchor.Set(d.panel.transform, 0f, 96f);
-        exit.buttonYes = FrontendKit.Button(row.gameObject, "buttonYes", KitButtonStyle.Orange, -130f, 0f, 120, 70, "YES", 28, 4);
-        exit.buttonNo = FrontendKit.Button(row.gameObject, "buttonNo", KitButtonStyle.Blue, 0f, 0f, 120, 70, "NO", 28, 4);
-        exit.buttonMoreGames = FrontendKit.Button(row.gameObject, "buttonMoreGames", KitButtonStyle.Green, 130f, 0f, 120, 70, "MORE", 26, 4, icon: "icon_more");
+        exit.buttonYes = FrontendKit.Button(row.gameObject, "buttonYes", KitButtonStyle.Orange, -128f, 0f, 118, 70, "YES", 28, 4);
+        exit.buttonNo = FrontendKit.Button(row.gameObject, "buttonNo", KitButtonStyle.Blue, 0f, 0f, 118, 70, "NO", 28, 4);
+        exit.buttonMoreGames = FrontendKit.Button(row.gameObject, "buttonMoreGames", KitButtonStyle.Green, 130f, 0f, 126, 70, "MORE", 24, 4, icon: "icon_more");
         return d.root;
     }
 

@@ -88,9 +88,12 @@ public static class FrontendKit
         KitTextStyle style = KitTextStyle.Ink, int depth = 5)
     {
         var l = Widget<UILabel>(parent, name, x, y, w, h, depth);
+        // The overflow first: a label that sizes itself to its text would shrink the box to nothing.
+        l.overflowMethod = UILabelOverflow.ShrinkContent;
+        l.width = w;
+        l.height = h;
         l.font = UIFont.Bold;
         l.fontSize = size;
-        l.overflowMethod = UILabelOverflow.ShrinkContent;
         Style(l, style);
         l.text = text;
         return l;

@@ -132,3 +132,30 @@ public class KitDialogProbe : Behaviour, OnButtonClickListener
     public readonly List<int> Ids = new();
     public void OnButtonClick(int buttonId) => Ids.Add(buttonId);
 }
+
+public class KitLabelTests : FrontendFixture
+{
+    [Theory]
+    [InlineData("connecting to the server, please wait...", 360, 90, 28)]
+    [InlineData("OK", 360, 90, 28)]
+    [InlineData("", 200, 40, 20)]
+    public void A_box_label_keeps_its_box_and_fits_its_text_inside(string text, int w, int h, int size)
+    {
+        StartEngine();
+        UILabel label = null!;
+        SceneLoader.Register(9, () =>
+        {
+            var root = new GameObject("UI Root");
+            root.AddComponent<UIRoot>();
+            label = FrontendKit.BoxLabel(root, "text", "", 0f, 0f, w, h, size);
+        });
+        Rt.LoadSceneNow(9);
+        label.text = text;
+        Frames(1);
+        Assert.Equal((w, h), (label.width, label.height));
+        Assert.InRange(label.printedSize.x, 0f, w + 0.5f);
+        Assert.InRange(label.printedSize.y, 0f, h + 0.5f);
+        if (text.Length > 20) Assert.True(label.printedSize.x > w / 2f, "the text is laid out across the box");
+        else if (text.Length > 0) Assert.True(label.printedSize.y < size * 1.6f, "a short text stays on one line");
+    }
+}
