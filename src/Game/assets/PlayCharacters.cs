@@ -99,14 +99,17 @@ public static class PlayCharacters
         var bow = EngineObject.Instantiate(Load("play/bow0"), handL.transform, false);
         bow.name = "bow";
         bow.transform.localPosition = Vector3.zero;
-        PlayModels.Model("fist", PlayModels.BowFistMesh(character), handL.transform);
+        var fist = PlayModels.Model("fist", PlayModels.BowFistMesh(character), handL.transform);
+        fist.transform.localPosition = PlayModels.GripCentre + new Vector3(0f, 0.012f, 0f);
+        fist.transform.localRotation = PlayModels.Cant;
 
         // The bow arm: shoulder to the grip, with a leather guard on the forearm.
         var shoulderL = root.transform.TransformPoint(PlayModels.ShoulderL);
-        var gebo = PlayModels.Model("gebo", PlayModels.BowArmMesh(shoulderL - origin, grip - origin), model.transform, PlayModels.HandMaterial(character));
+        var held = grip + rot * PlayModels.GripCentre;
+        var gebo = PlayModels.Model("gebo", PlayModels.BowArmMesh(shoulderL - origin, held - origin), model.transform, PlayModels.HandMaterial(character));
         gebo.transform.localPosition = Vector3.zero;
         gebo.transform.localRotation = Quaternion.Inverse(rot);
-        PlayModels.Model("armGuard", PlayModels.ArmGuardMesh(shoulderL - origin, grip - origin), gebo.transform);
+        PlayModels.Model("armGuard", PlayModels.ArmGuardMesh(shoulderL - origin, held - origin), gebo.transform);
 
         // The drawing arm: the upper arm turns at the shoulder, the forearm at the hand; the clips move
         // the hand and point both at the elbow.
@@ -122,8 +125,9 @@ public static class PlayCharacters
 
         Vector3 Local(Vector3 world) => root.transform.InverseTransformPoint(world);
         var fingers = rot * new Vector3(0.008f, -0.012f, -0.03f);
+        // At rest the fingers hold the arrow's nock on the braced string, the elbow low.
         var rest = new PlayModels.ArcherPose(Local(nockRest + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
-            new Vector3(0.2f, 0.28f, -0.04f), new Vector3(0.07f, 0.17f, -0.2f));
+            Local(nockRest + fingers), new Vector3(0.07f, 0.2f, -0.24f));
         var drawn = new PlayModels.ArcherPose(Local(nockDrawn + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
             Local(nockDrawn + fingers), new Vector3(-0.14f, 0.5f, -0.33f));
         handR.transform.localPosition = drawn.hand;

@@ -136,109 +136,195 @@ public static class PlayModels
         (new Color(0.80f, 0.10f, 0.12f), new Color(0.95f, 0.95f, 0.95f), new Color(0.10f, 0.55f, 0.22f), new Color(0.93f, 0.92f, 0.90f)), // Deluxe Christmas
     };
 
-    /// <summary>Where a bow's sight sits relative to its grip (the bow's origin): on an extension bar above the shelf, ahead of the riser.</summary>
+    /// <summary>Where a bow's sight sits relative to its grip (the bow's origin): on an extension bar ahead of the shelf.</summary>
     public static readonly Vector3 SightOffset = new(0.064f, 0.09f, 0.04f);
 
-    /// <summary>The braced string's distance behind the grip (along −z).</summary>
-    public const float StringZ = -0.094f;
-
-    /// <summary>Where the arrow lies on the shelf, relative to the grip.</summary>
+    /// <summary>Where the arrow lies on the rest, relative to the grip: on a bracket out from the riser's side.</summary>
     public static readonly Vector3 ArrowRest = new(0f, 0.035f, 0f);
 
-    // The limb's centre line from the riser's pocket to the string's nock, as (height, depth): it sweeps
-    // back toward the archer and the tip curls forward again.
-    private static readonly (float y, float z)[] LimbLine =
-    {
-        (0.255f, 0.008f), (0.32f, -0.004f), (0.39f, -0.022f), (0.455f, -0.046f), (0.515f, -0.072f), (0.56f, -0.09f), (0.592f, -0.097f), (0.62f, -0.088f),
-    };
+    /// <summary>
+    /// How far the bow leans over toward the bow arm (degrees, turning about the arrow on the shelf):
+    /// held canted, its riser stands beside the line of sight and its short limbs sweep out past the
+    /// left edge of the aiming view instead of up across the target and the top bar.
+    /// </summary>
+    public const float BowCant = 20f;
+
+    /// <summary>The braced string's distance behind the grip (along −z).</summary>
+    public const float StringZ = -0.2f;
+
+    /// <summary>The bend of each limb at full draw, in degrees about its pocket.</summary>
+    public const float LimbBendDrawn = 9f;
+
+    /// <summary>The bow's lean as a turn about the arrow (z).</summary>
+    public static Quaternion Cant => Quaternion.Euler(0f, 0f, BowCant);
+
+    /// <summary>The middle of the grip the bow hand closes round, relative to the bow's origin.</summary>
+    public static Vector3 GripCentre => Canted(new Vector3(0f, -0.012f, 0f));
+
+    /// <summary>A point of the upright bow, leant over by <see cref="BowCant"/> about the shelf.</summary>
+    private static Vector3 Canted(Vector3 upright) => ArrowRest + Cant * (upright - ArrowRest);
+
+    // The limb pockets at the riser's ends and the string's ends at the limb tips, on the upright bow.
+    // Above the shelf the riser steps aside for the sight window; the tips lie on one line through
+    // the nocking point, so the braced string is straight.
+    private static readonly Vector3 Knee = new(-0.006f, 0.07f, 0.006f);
+    private static readonly Vector3 PocketTop = new(-0.046f, 0.139f, 0.004f);
+    private static readonly Vector3 PocketBottom = new(0f, -0.125f, 0.004f);
+    private static readonly Vector3 TipTop = new(-0.09f, 0.303f, StringZ);
+    private static Vector3 TipBottom => new(2f * ArrowRest.x - TipTop.x, 2f * ArrowRest.y - TipTop.y, StringZ);
+
+    // Where each limb heads from its pocket (the curve's middle point, relative to the pocket): the
+    // upper one out to the left and back, curling up at the tip; the lower one down and back.
+    private static readonly Vector3 LimbBendTop = new(-0.104f, 0.104f, -0.104f);
+    private static readonly Vector3 LimbBendBottom = new(0.03f, -0.06f, -0.08f);
 
     /// <summary>The arrow's nock at full draw, relative to the grip: the tip then reaches just past the riser.</summary>
     public static Vector3 DrawnNock => ArrowRest + new Vector3(0f, 0f, 0.03f - ArrowLength);
 
-    /// <summary>Height of the string's ends at the limb tips, above and below the grip.</summary>
-    public static readonly float StringHalf = LimbLine[^2].y;
+    /// <summary>The nocking point of the braced string, relative to the grip.</summary>
+    public static Vector3 RestNock => ArrowRest + new Vector3(0f, 0f, StringZ);
 
-    /// <summary>
-    /// Turn and stretch of the string's halves ("stringTop", "stringBottom") that pull the middle of the
-    /// string back to <paramref name="nock"/>, in the bow's frame.
-    /// </summary>
-    public static (Quaternion top, Vector3 topScale, Quaternion bottom, Vector3 bottomScale) StringTo(Vector3 nock)
+    /// <summary>Length of each half of the string, from its limb tip to the nocking point.</summary>
+    public static float StringHalf => (new Vector3(TipTop.x, TipTop.y, 0f) - new Vector3(0f, ArrowRest.y, 0f)).magnitude;
+
+    /// <summary>The turn of limb "limbTop" (<paramref name="top"/>) or "limbBottom" bent by <paramref name="bend"/> degrees.</summary>
+    public static Quaternion LimbRotation(bool top, float bend) => Cant * Quaternion.Euler(top ? -bend : bend, 0f, 0f);
+
+    /// <summary>Where the string's end sits on a limb bent by <paramref name="bend"/> degrees, in the bow's frame.</summary>
+    public static Vector3 StringEnd(bool top, float bend)
     {
-        var top = nock - new Vector3(0f, StringHalf, StringZ);
-        var bottom = nock - new Vector3(0f, -StringHalf, StringZ);
-        return (Quaternion.FromToRotation(Vector3.down, top.normalized), new Vector3(1f, top.magnitude / StringHalf, 1f),
-                Quaternion.FromToRotation(Vector3.up, bottom.normalized), new Vector3(1f, bottom.magnitude / StringHalf, 1f));
+        var pocket = top ? PocketTop : PocketBottom;
+        var tip = top ? TipTop : TipBottom;
+        return Canted(pocket) + LimbRotation(top, bend) * (tip - pocket);
     }
 
-    /// <summary>Bow <paramref name="k"/>: grip at the origin, limbs up and down along y, the string behind along −z, and a sight "sign" with its plain pin "sign/default".</summary>
+    /// <summary>
+    /// Place, turn and stretch of the string's halves ("stringTop", "stringBottom") with the limbs bent
+    /// by <paramref name="bend"/> degrees and the middle of the string at <paramref name="nock"/>, in the bow's frame.
+    /// </summary>
+    public static (Vector3 topAt, Quaternion top, Vector3 topScale, Vector3 bottomAt, Quaternion bottom, Vector3 bottomScale) StringTo(Vector3 nock, float bend)
+    {
+        var topAt = StringEnd(true, bend);
+        var bottomAt = StringEnd(false, bend);
+        var top = nock - topAt;
+        var bottom = nock - bottomAt;
+        return (topAt, Quaternion.FromToRotation(Vector3.down, top.normalized), new Vector3(1f, top.magnitude / StringHalf, 1f),
+                bottomAt, Quaternion.FromToRotation(Vector3.up, bottom.normalized), new Vector3(1f, bottom.magnitude / StringHalf, 1f));
+    }
+
+    private static void Bar(MeshBuilder b, Vector3 from, Vector3 to, float width, float depth, Vector3 across)
+    {
+        var d = to - from;
+        var up = d.normalized;
+        var fwd = Vector3.Cross(across, up).normalized;
+        b.At((from + to) * 0.5f, Quaternion.LookRotation(fwd, up)).Box(width, d.magnitude, depth);
+    }
+
+    /// <summary>
+    /// A limb in its own frame (its pocket at the origin, before the bow's lean): a thin, tapering blade
+    /// that leaves the pocket along the riser and sweeps back to the tip, with a nock cap there.
+    /// </summary>
+    private static Mesh LimbMesh(int k, bool top, (Color riser, Color limb, Color accent, Color grip) look)
+    {
+        var pocket = top ? PocketTop : PocketBottom;
+        var tip = (top ? TipTop : TipBottom) - pocket;
+        var ctrl = top ? LimbBendTop : LimbBendBottom;
+        var b = new MeshBuilder();
+        const int n = 7;
+        var prev = Vector3.zero;
+        for (int i = 1; i <= n; i++)
+        {
+            float t = i / (float)n;
+            var p = (1 - t) * (1 - t) * Vector3.zero + 2 * t * (1 - t) * ctrl + t * t * tip;
+            float f = (i - 1) / (float)(n - 1);
+            b.Colour(i >= n - 1 ? look.accent : look.limb);
+            Bar(b, prev, p + (p - prev).normalized * 0.003f, 0.03f - 0.016f * f, 0.0075f - 0.003f * f, Vector3.right);
+            prev = p;
+        }
+        b.Colour(look.accent).At(tip, Quaternion.Euler(0f, 0f, 90f)).Cylinder(0.007f, 0.02f, 10);
+        b.Colour(look.accent).At(Vector3.zero).Box(0.034f, 0.028f, 0.03f);
+        return b.ToMesh("bow" + k + (top ? "-limb-top" : "-limb-bottom"));
+    }
+
+    /// <summary>
+    /// Bow <paramref name="k"/>: grip at the origin, leant over by <see cref="BowCant"/>; the riser, the
+    /// limbs "limbTop" and "limbBottom" (turned at their pockets by the draw), the string halves
+    /// "stringTop" and "stringBottom" from the tips to the nocking point behind the grip, and a sight
+    /// "sign" with its plain pin "sign/default".
+    /// </summary>
     public static GameObject BuildBow(int k)
     {
         var look = BowLooks[Math.Clamp(k, 0, BowLooks.Length - 1)];
         var b = new MeshBuilder();
-        var deep = new Vector3(1f, 1f, 1.7f);
-        // Riser: the lower section, the grip, the shelf, the cut-away window above it and the upper section.
-        b.Colour(look.riser).At(new Vector3(0f, -0.16f, 0.012f), Quaternion.identity, deep).Capsule(0.011f, 0.2f, 12, 3);
-        b.Colour(look.grip).At(new Vector3(0f, -0.025f, -0.006f), Quaternion.identity, new Vector3(1.05f, 1f, 1.45f)).Capsule(0.016f, 0.12f, 12, 3);
-        b.Colour(look.riser).At(new Vector3(-0.003f, 0.028f, 0.004f)).Box(0.03f, 0.012f, 0.046f);
-        b.Colour(look.riser).At(new Vector3(-0.012f, 0.09f, 0.008f), Quaternion.identity, new Vector3(1f, 1f, 2.6f)).Capsule(0.007f, 0.15f, 10, 3);
-        b.Colour(look.riser).At(new Vector3(0f, 0.2f, 0.012f), Quaternion.identity, deep).Capsule(0.011f, 0.13f, 12, 3);
-        // The arrow rest and its button.
-        b.Colour(look.accent).At(new Vector3(0.004f, ArrowRest.y - 0.007f, 0.002f)).Box(0.01f, 0.003f, 0.012f);
-        b.Colour(look.accent).At(new Vector3(-0.002f, ArrowRest.y, 0.004f), Quaternion.Euler(0f, 0f, 90f)).Cylinder(0.0035f, 0.012f, 8);
-        // Limb pockets and limbs, each tapering toward its tip.
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.Colour(look.accent).At(new Vector3(0f, side * 0.255f, 0.008f)).Box(0.03f, 0.024f, 0.03f);
-            for (int s = 0; s < LimbLine.Length - 1; s++)
-            {
-                var p0 = new Vector3(0f, side * LimbLine[s].y, LimbLine[s].z);
-                var p1 = new Vector3(0f, side * LimbLine[s + 1].y, LimbLine[s + 1].z);
-                var dir = p1 - p0;
-                float f = s / (float)(LimbLine.Length - 2);
-                b.Colour(s >= LimbLine.Length - 3 ? look.accent : look.limb)
-                 .At((p0 + p1) * 0.5f, Quaternion.FromToRotation(Vector3.up, dir.normalized))
-                 .Box(0.036f - 0.022f * f, dir.magnitude + 0.006f, 0.009f - 0.003f * f);
-            }
-        }
+        var lean = Cant;
+        void Riser(Vector3 from, Vector3 to, float r0, float r1) { b.Colour(look.riser); Segment(b, Canted(from), Canted(to), r0, r1, 12); }
+        // Riser: the lower section, the grip, the shelf and, above it, the section stepped aside for the sight window.
+        Riser(PocketBottom, new Vector3(0f, -0.05f, 0.006f), 0.012f, 0.014f);
+        b.Colour(look.grip).At(Canted(new Vector3(0f, -0.012f, -0.004f)), lean, new Vector3(1.05f, 1f, 1.45f)).Capsule(0.016f, 0.1f, 12, 3);
+        b.Colour(look.riser).At(Canted(new Vector3(0f, 0.026f, 0.004f)), lean).Box(0.02f, 0.012f, 0.046f);
+        Riser(new Vector3(-0.006f, 0.02f, 0.006f), Knee, 0.012f, 0.011f);
+        b.Colour(look.riser).At(Canted(Knee)).Sphere(0.011f, 12, 8);
+        Riser(Knee, PocketTop, 0.011f, 0.012f);
+        // The arrow rest on its bracket out from the riser, and its button.
+        var rest = ArrowRest;
+        var bracketFrom = Canted(new Vector3(0f, rest.y - 0.008f, 0.002f));
+        b.Colour(look.accent).At((bracketFrom + rest + new Vector3(0f, -0.008f, 0f)) * 0.5f).Box((rest.x - bracketFrom.x) + 0.01f, 0.005f, 0.014f);
+        b.Colour(look.accent).At(rest + new Vector3(0.003f, -0.005f, 0.002f)).Box(0.008f, 0.004f, 0.012f);
+        b.Colour(look.accent).At(rest + new Vector3(-0.0055f, 0f, 0.004f), Quaternion.Euler(0f, 0f, 90f)).Cylinder(0.0035f, 0.01f, 8);
         // Stabiliser: damper, rod and end weight, forward from under the grip.
         var alongZ = Quaternion.Euler(90f, 0f, 0f);
-        b.Colour(new Color(0.1f, 0.1f, 0.1f)).At(new Vector3(0f, -0.1f, 0.035f), alongZ).Cylinder(0.009f, 0.02f, 10);
-        b.Colour(look.accent).At(new Vector3(0f, -0.1f, 0.24f), alongZ).Cylinder(0.0045f, 0.4f, 8);
-        b.Colour(look.riser).At(new Vector3(0f, -0.1f, 0.45f), alongZ).Cylinder(0.011f, 0.04f, 10);
-        // Sight: a plate on the riser, an extension bar forward to the block on its elevation bar, and a
-        // short arm across to the pin, which stays clear of the line of sight.
-        var mount = new Vector3(0.013f, 0.165f, 0.014f);
-        var track = new Vector3(SightOffset.x - 0.015f, SightOffset.y + 0.03f, SightOffset.z);
-        var bar = track - mount;
-        b.Colour(look.accent).At(new Vector3(0.012f, 0.175f, 0.012f)).Box(0.004f, 0.05f, 0.028f);
-        b.Colour(look.accent).At((mount + track) * 0.5f, Quaternion.LookRotation(bar.normalized, Vector3.up)).Box(0.004f, 0.005f, bar.magnitude);
-        b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(track.x, SightOffset.y + 0.003f, track.z)).Box(0.0025f, 0.065f, 0.004f);
-        b.Colour(look.accent).At(new Vector3(track.x, SightOffset.y, track.z)).Box(0.006f, 0.01f, 0.008f);
-        b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(SightOffset.x - 0.0108f, SightOffset.y, SightOffset.z)).Box(0.0065f, 0.002f, 0.002f);
+        var stab = Canted(new Vector3(0f, -0.09f, 0f));
+        b.Colour(new Color(0.1f, 0.1f, 0.1f)).At(stab + new Vector3(0f, 0f, 0.03f), alongZ).Cylinder(0.009f, 0.02f, 10);
+        b.Colour(look.accent).At(stab + new Vector3(0f, 0f, 0.22f), alongZ).Cylinder(0.0045f, 0.36f, 8);
+        b.Colour(look.riser).At(stab + new Vector3(0f, 0f, 0.41f), alongZ).Cylinder(0.011f, 0.04f, 10);
+        // Sight: an extension bar from the riser beside the shelf forward to the block below the pin,
+        // whose needle (on the pin itself) holds the ring in the line of sight.
+        var mount = Canted(new Vector3(0.006f, 0.052f, 0.01f));
+        var block = SightOffset + SightBlock;
+        b.Colour(look.accent).At(mount, lean).Box(0.007f, 0.02f, 0.018f);
+        b.Colour(look.accent).At((mount + block) * 0.5f, Quaternion.LookRotation((block - mount).normalized, Vector3.up)).Box(0.005f, 0.006f, (block - mount).magnitude);
+        b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(block).Box(0.01f, 0.012f, 0.012f);
         var bow = Model("bow" + k, b.ToMesh("bow" + k));
 
-        // The string, in two halves hanging from the tips: straight they meet at the nocking point;
-        // the archer's clips turn and stretch them back to the nock at full draw.
+        // The limbs, turned at their pockets; the string, in two halves hanging from the tips: straight
+        // they meet at the nocking point; the archer's clips bend the limbs and stretch the halves back
+        // to the nock as the bow is drawn.
         for (int side = -1; side <= 1; side += 2)
         {
+            bool top = side > 0;
+            var limb = Model(top ? "limbTop" : "limbBottom", LimbMesh(k, top, look), bow.transform);
+            limb.transform.localPosition = Canted(top ? PocketTop : PocketBottom);
+            limb.transform.localRotation = LimbRotation(top, 0f);
+
             var half = new MeshBuilder();
-            half.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, -side * StringHalf * 0.5f, 0f)).Box(0.0022f, StringHalf, 0.0022f);
-            half.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(0f, -side * (StringHalf - 0.035f), 0f)).Box(0.0032f, 0.07f, 0.0032f);
-            if (side > 0) half.Colour(new Color(0.85f, 0.65f, 0.20f)).At(new Vector3(0f, ArrowRest.y + 0.008f - StringHalf, 0f)).Box(0.005f, 0.004f, 0.005f);
-            var str = Model(side > 0 ? "stringTop" : "stringBottom", half.ToMesh(side > 0 ? "string-top" : "string-bottom"), bow.transform);
-            str.transform.localPosition = new Vector3(0f, side * StringHalf, StringZ);
+            float len = StringHalf;
+            half.Colour(new Color(0.92f, 0.90f, 0.84f)).At(new Vector3(0f, -side * len * 0.5f, 0f)).Box(0.0022f, len, 0.0022f);
+            half.Colour(new Color(0.12f, 0.12f, 0.13f)).At(new Vector3(0f, -side * (len - 0.03f), 0f)).Box(0.0032f, 0.05f, 0.0032f);
+            if (top) half.Colour(new Color(0.85f, 0.65f, 0.20f)).At(new Vector3(0f, 0.008f - len, 0f)).Box(0.005f, 0.004f, 0.005f);
+            var str = Model(top ? "stringTop" : "stringBottom", half.ToMesh(top ? "string-top" : "string-bottom"), bow.transform);
+            var (topAt, topRot, _, bottomAt, bottomRot, _) = StringTo(RestNock, 0f);
+            str.transform.localPosition = top ? topAt : bottomAt;
+            str.transform.localRotation = top ? topRot : bottomRot;
         }
 
         var sign = new GameObject("sign");
         sign.transform.SetParent(bow.transform, false);
         sign.transform.localPosition = SightOffset;
         var pin = new MeshBuilder();
-        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Ring(0.0065f, 0.008f, 24);
-        pin.Colour(new Color(0.15f, 0.15f, 0.16f)).At(new Vector3(0f, -0.0042f, 0f)).Box(0.001f, 0.0045f, 0.001f);
-        pin.Colour(new Color(1f, 0.15f, 0.1f)).At(new Vector3(0f, -0.0015f, 0f)).Sphere(0.0012f, 8, 6);
+        var dark = new Color(0.15f, 0.15f, 0.16f);
+        pin.Colour(dark).At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Ring(0.0065f, 0.008f, 24);
+        // The needle from the block to the ring's lower right, and the red bead at its centre.
+        var needleFrom = SightBlock + new Vector3(-0.003f, 0.004f, 0f);
+        var needleTo = new Vector3(0.0052f, -0.0052f, 0f);
+        pin.Colour(dark).At((needleFrom + needleTo) * 0.5f, Quaternion.FromToRotation(Vector3.up, (needleTo - needleFrom).normalized)).Box(0.0014f, (needleTo - needleFrom).magnitude, 0.0014f);
+        pin.Colour(dark).At(new Vector3(0.0024f, -0.0024f, 0f), Quaternion.Euler(0f, 0f, 45f)).Box(0.001f, 0.0055f, 0.001f);
+        pin.Colour(new Color(1f, 0.15f, 0.1f)).At(Vector3.zero).Sphere(0.0013f, 8, 6);
         Model("default", pin.ToMesh("sight-pin"), sign.transform);
         return bow;
     }
+
+    /// <summary>The sight's block, relative to the pin: below and to the right of the ring.</summary>
+    private static readonly Vector3 SightBlock = new(0.016f, -0.034f, 0f);
 
     // ---- scopes ----
 
@@ -480,14 +566,17 @@ public static class PlayModels
         if (fore != null) { fore.localRotation = pose.foreRotation; fore.localScale = pose.foreScale; }
     }
 
-    private static ClipBuilder String(ClipBuilder c, float t, bool drawn)
+    /// <summary>Keys the bow at <paramref name="t"/>: the limbs bent by the share <paramref name="draw"/> of the full draw and the string's middle at <paramref name="nock"/>.</summary>
+    private static ClipBuilder String(ClipBuilder c, float t, Vector3 nock, float draw)
     {
-        var (top, topScale, bottom, bottomScale) = drawn
-            ? StringTo(DrawnNock)
-            : (Quaternion.identity, Vector3.one, Quaternion.identity, Vector3.one);
-        return c.Rotation("handL/bow/stringTop", t, top).Scale("handL/bow/stringTop", t, topScale)
-                .Rotation("handL/bow/stringBottom", t, bottom).Scale("handL/bow/stringBottom", t, bottomScale);
+        float bend = LimbBendDrawn * draw;
+        var (topAt, top, topScale, bottomAt, bottom, bottomScale) = StringTo(nock, bend);
+        return c.Position("handL/bow/stringTop", t, topAt).Rotation("handL/bow/stringTop", t, top).Scale("handL/bow/stringTop", t, topScale)
+                .Position("handL/bow/stringBottom", t, bottomAt).Rotation("handL/bow/stringBottom", t, bottom).Scale("handL/bow/stringBottom", t, bottomScale)
+                .Rotation("handL/bow/limbTop", t, LimbRotation(true, bend)).Rotation("handL/bow/limbBottom", t, LimbRotation(false, bend));
     }
+
+    private static ClipBuilder String(ClipBuilder c, float t, bool drawn) => drawn ? String(c, t, DrawnNock, 1f) : String(c, t, RestNock, 0f);
 
     private static ClipBuilder Key(ClipBuilder c, float t, ArcherPose p, bool withArrow = true)
     {
@@ -520,8 +609,9 @@ public static class PlayModels
         var draw = new ClipBuilder(PlayerAnimation.animation_lagong, DrawClipLength)
             .Rotation("Root_M", 0f, still).Rotation("Root_M", DrawClipLength, still);
         Key(Key(draw, 0f, rest), DrawClipLength, drawn);
-        // Seen from the aiming eye the string stays a straight line beside the riser.
-        String(String(draw, 0f, false), DrawClipLength, false);
+        // The limbs bend as the string comes back with the hand; a middle key keeps the string's
+        // middle on the nock on the way.
+        String(String(String(draw, 0f, false), DrawClipLength * 0.5f, Vector3.Lerp(RestNock, DrawnNock, 0.5f), 0.5f), DrawClipLength, true);
         // The release: the hand slides back along the jaw, then comes down; a new arrow is on the string at the end.
         var fire = new ClipBuilder(PlayerAnimation.animation_fire, 0.35f)
             .Scale("Root_M/jian", 0f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 0.34f, Vector3.zero, KeyInterpolation.Step).Scale("Root_M/jian", 0.35f, Vector3.one, KeyInterpolation.Step)
@@ -630,7 +720,7 @@ public static class PlayModels
     /// <summary>The bow arm's elbow, turned a little out and down as archers hold it, and its wrist at the grip.</summary>
     public static (Vector3 elbow, Vector3 wrist) BowArmJoints(Vector3 shoulder, Vector3 grip)
     {
-        var elbow = shoulder + (grip - shoulder) * 0.5f + new Vector3(-0.09f, -0.06f, 0f);
+        var elbow = shoulder + (grip - shoulder) * 0.5f + new Vector3(-0.06f, -0.1f, 0f);
         return (elbow, grip - (grip - elbow).normalized * 0.045f);
     }
 
