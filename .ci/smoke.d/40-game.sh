@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Windowed smoke test of the game scene: the scripted archer of the game benchmark plays stage 5
-# under a virtual display and saves pictures of the bow at rest, while aiming, through the scope and after a hit;
-# each must show a real picture (many colours). Also the desktop program opened on a stage,
+# Windowed smoke test of the game scene: the scripted archer of the game benchmark plays under a
+# virtual display and saves pictures of the opening view, the bow at rest with the tutorial line,
+# the aim (also at the low corners of the look window), the view through scope 2 and a hit; each
+# must show a real picture (many colours). Also the desktop program opened on a stage,
 # headless, must run without errors.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -16,14 +17,25 @@ dotnet build bench/GameBench -c Release -v quiet -nologo >/dev/null
 dotnet src/Desktop/bin/Release/net10.0/archery.dll --headless --frames 240 --scene 3 --stage 12 2>"$out/game-headless.log" \
   || { echo "smoke: headless game scene failed" >&2; tail -20 "$out/game-headless.log" >&2; exit 1; }
 
-bench=(dotnet bench/GameBench/bin/Release/net10.0/GameBench.dll --window --stage 5)
-xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 260 --shots "$out" 2>"$out/game-window.log" \
-  || { echo "smoke: windowed game scene failed" >&2; tail -20 "$out/game-window.log" >&2; exit 1; }
-xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 260 --scope 4 --shots "$out" 2>"$out/game-scope.log" \
-  || { echo "smoke: windowed game scene with a scope failed" >&2; tail -20 "$out/game-scope.log" >&2; exit 1; }
+bench=(dotnet bench/GameBench/bin/Release/net10.0/GameBench.dll --window)
+shoot() {  # shoot NAME ARGS...: a windowed run saving its pictures into $out/NAME
+  local name=$1; shift
+  mkdir -p "$out/$name"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 300 "$@" --shots "$out/$name" 2>"$out/$name.log" \
+    || { echo "smoke: windowed game scene ($name) failed" >&2; tail -20 "$out/$name.log" >&2; exit 1; }
+}
+# The first stage: the opening view with the whole archer, the tutorial line whole while the bow
+# rests, the aim and a hit. Then at 30 m: drawn at the look window's two low corners, and through
+# scope 2.
+shoot first --stage 1
+shoot low-left --stage 61 --look -0.15,1.22
+shoot low-right --stage 61 --look 0.15,1.22
+shoot scope2 --stage 61 --scope 2
 
-for png in "$out/idle.png" "$out/aiming.png" "$out/scope.png" "$out/hit.png"; do
-  [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
-  python3 .ci/pngcheck.py "$png" 40
+for png in first/opening.png first/idle.png first/aiming.png first/hit.png low-left/aiming.png low-right/aiming.png scope2/scope.png; do
+  [ -s "$out/$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
+  python3 .ci/pngcheck.py "$out/$png" 40
 done
+# The lens of scope 2 fills the middle of the view with the magnified face.
+python3 .ci/pngcheck.py "$out/scope2/scope.png" 12 16 --region 0.4,0.44,0.6,0.56
 echo "smoke: game scene ok"

@@ -13,9 +13,12 @@ using Game.Play;
 // frames after the first 30 (with the game's state, collections and glyph pages made in them), the
 // resident size at frames 300 and 3,000 (when the run gets there) and the managed allocation per
 // frame. --shots DIR saves pictures of the first shot:
-// idle.png (the bow at rest before the first draw), aiming.png (bow drawn), scope.png (the same
-// through the scope, with --scope), flight.png (the arrow just off the bow) and hit.png.
-int frames = 600, stage = 5, scope = -1;
+// opening.png (the archer at the start of the stage, before the first touch), idle.png (the bow at
+// rest before the first draw), aiming.png (bow drawn), scope.png (the same through the scope, with
+// --scope), flight.png (the arrow just off the bow) and hit.png. --size WxH opens a window of that
+// size; --look X,Y holds the aim on that look point (world x, y) while drawn, for pictures.
+int frames = 600, stage = 5, scope = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+Vector2? look = null;
 bool window = false, unheld = false;
 string? shots = null;
 var hide = new List<string>();
@@ -30,7 +33,16 @@ for (int i = 0; i < args.Length; i++)
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
         case "--hide": hide.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR]"); return 2;
+        case "--size":
+            var wh = args[++i].Split('x');
+            width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+            height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+            break;
+        case "--look":
+            var xy = args[++i].Split(',');
+            look = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+            break;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y]"); return 2;
     }
 }
 
@@ -43,10 +55,10 @@ GameVar.levelSmall = (stage - 1) % 30;
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
 Engine.Random.InitState(12345);
 
-IBackend backend = window ? new RaylibBackend { HoldFrameRate = !unheld } : new HeadlessBackend();
+IBackend backend = window ? new RaylibBackend(width, height) { HoldFrameRate = !unheld } : new HeadlessBackend();
 using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
 foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
-var archer = new ScriptedArcher(shots, scope >= 0);
+var archer = new ScriptedArcher(shots, scope >= 0, look);
 rt.AddSystem(archer);
 rt.Run(frames);
 
@@ -90,7 +102,7 @@ return 0;
 /// Plays the game scene like a player: first touch, draw, hold 0.6 s, release, and after the result
 /// a touch to go on; a new shot starts every 3 s. Measures each frame from input to end of frame.
 /// </summary>
-internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSystem
+internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? look = null) : EngineSystem
 {
     public readonly List<double> WorkMs = new();
     public readonly List<double> WallMs = new();
@@ -101,7 +113,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
     private int _gc0, _gc1, _gc2, _pages;
     private readonly Stopwatch _work = new(), _wall = Stopwatch.StartNew();
     private double _lastShot = -10, _touching = -1, _dead = -1, _idle = -1;
-    private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved, _idleSaved;
+    private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved, _idleSaved, _openingSaved;
+    private double _prepare = -1;
     private int _flightFrames;
 
     /// <summary>The process's resident set size (Linux), or the working set elsewhere.</summary>
@@ -131,6 +144,9 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
         switch (gc.arrowState)
         {
             case GameState.Prepare:
+                if (_prepare < 0) _prepare = now;
+                // With pictures asked for, the opening is held until the ready pose has played.
+                if (shots != null && !_openingSaved) break;
                 if (gc.arrowChangeToState == GameState.Prepare) gc.ChangeState(GameState.Idle);
                 break;
             case GameState.Idle:
@@ -149,6 +165,11 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
                 // Steer a little to the right and up, as a finger would.
                 aim.aimTargetVelocity = new Vector3(0.6f, 0.3f, 0f);
                 aim.UpdateArrowDirection(1f);
+                if (look is { } at)
+                {
+                    var rig = aim.transform;
+                    rig.LookAt(new Vector3(at.x, at.y, rig.position.z + aim.arrowLength), Vector3.up);
+                }
                 if (now - _touching > 0.6)
                 {
                     aim.StartFire();
@@ -190,6 +211,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope) : EngineSyst
         if (gc.arrowState == GameState.Touching && _touching >= 0 && now - _touching > 0.3 && !_aimSaved)
             _aimSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope.png" : "aiming.png"));
         if (withScope) _scopeSaved = _aimSaved;
+        if (gc.arrowState == GameState.Prepare && _prepare >= 0 && now - _prepare > 1.4 && !_openingSaved)
+            _openingSaved = withScope || Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "opening.png"));
         if (gc.arrowState == GameState.Idle && _idle >= 0 && now - _idle > 0.6 && !_idleSaved)
             _idleSaved = withScope || Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "idle.png"));
         // A few frames into the flight: the arrow just off the bow.

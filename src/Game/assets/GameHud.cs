@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Foundation;
 using Game.Play;
 
 namespace Game.Assets;
@@ -130,6 +131,7 @@ public static class GameHud
 
         // The tutorial line.
         var tutorial = Label(root, "tutorialText", 0f, -220f, 26, "", Color.white, 6);
+        tutorial.gameObject.AddComponent<LabelFit>();
         tutorial.gameObject.SetActive(false);
 
         gc.uiUpperNormal = upper;

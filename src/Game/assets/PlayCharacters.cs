@@ -129,7 +129,7 @@ public static class PlayCharacters
         var rest = new PlayModels.ArcherPose(Local(nockRest + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
             Local(nockRest + fingers), new Vector3(0.07f, 0.2f, -0.24f));
         var drawn = new PlayModels.ArcherPose(Local(nockDrawn + rot * new Vector3(0f, 0f, PlayModels.ArrowLength)),
-            Local(nockDrawn + fingers), new Vector3(-0.14f, 0.5f, -0.33f));
+            Local(nockDrawn + fingers), new Vector3(0.03f, 0.49f, -0.36f));
         handR.transform.localPosition = drawn.hand;
         jian.transform.localPosition = drawn.jian;
 

@@ -328,36 +328,44 @@ public static class PlayModels
 
     // ---- scopes ----
 
+    // Each lens is wide enough that, at 30 m, the scope camera's picture of the face in it (at the
+    // scope's own distance) spans at least a third of a portrait window's width: the weaker the scope,
+    // the wider its glass.
     private static readonly (float length, float radius, Color body, Color ring)[] ScopeLooks =
     {
-        (0.04f, 0.016f, new Color(0.12f, 0.12f, 0.13f), new Color(0.85f, 0.12f, 0.10f)), // Red Dot
-        (0.06f, 0.018f, new Color(0.18f, 0.20f, 0.24f), new Color(0.70f, 0.72f, 0.76f)), // Premium
-        (0.07f, 0.019f, new Color(0.22f, 0.26f, 0.18f), new Color(0.10f, 0.10f, 0.10f)), // Sentry
-        (0.09f, 0.02f, new Color(0.10f, 0.10f, 0.11f), new Color(0.20f, 0.45f, 0.85f)), // Sniper
-        (0.11f, 0.021f, new Color(0.85f, 0.66f, 0.18f), new Color(0.20f, 0.15f, 0.08f)), // Eagle Eye
+        (0.03f, 0.094f, new Color(0.12f, 0.12f, 0.13f), new Color(0.85f, 0.12f, 0.10f)), // Red Dot
+        (0.04f, 0.079f, new Color(0.18f, 0.20f, 0.24f), new Color(0.70f, 0.72f, 0.76f)), // Premium
+        (0.05f, 0.064f, new Color(0.22f, 0.26f, 0.18f), new Color(0.10f, 0.10f, 0.10f)), // Sentry
+        (0.06f, 0.054f, new Color(0.10f, 0.10f, 0.11f), new Color(0.20f, 0.45f, 0.85f)), // Sniper
+        (0.07f, 0.054f, new Color(0.85f, 0.66f, 0.18f), new Color(0.20f, 0.15f, 0.08f)), // Eagle Eye
     };
 
-    /// <summary>Scope <paramref name="k"/>: a tube along +z from the sight, with "glass", a disc facing −z showing the scope camera's picture.</summary>
+    /// <summary>The radius of scope <paramref name="k"/>'s glass.</summary>
+    public static float ScopeGlassRadius(int k) => ScopeLooks[Math.Clamp(k, 0, ScopeLooks.Length - 1)].radius - 0.003f;
+
+    /// <summary>Scope <paramref name="k"/>: a short tube along +z round the sight, with "glass", a disc facing −z showing the scope camera's picture.</summary>
     public static GameObject BuildScope(int k)
     {
         var look = ScopeLooks[Math.Clamp(k, 0, ScopeLooks.Length - 1)];
         var b = new MeshBuilder();
         var alongZ = Quaternion.Euler(90f, 0f, 0f);
-        b.Colour(look.body).At(new Vector3(0f, 0f, look.length * 0.5f), alongZ).Cylinder(look.radius, look.length, 20, false);
-        b.Colour(look.ring).At(new Vector3(0f, 0f, 0.002f), alongZ).Cylinder(look.radius + 0.002f, 0.006f, 20);
-        b.Colour(look.ring).At(new Vector3(0f, 0f, look.length - 0.002f), alongZ).Cylinder(look.radius + 0.002f, 0.006f, 20);
-        b.Colour(look.body).At(new Vector3(0f, -look.radius - 0.004f, look.length * 0.5f)).Box(0.008f, 0.008f, look.length * 0.6f);
+        b.Colour(look.body).At(new Vector3(0f, 0f, look.length * 0.5f), alongZ).Cylinder(look.radius, look.length, 40, false);
+        b.Colour(look.ring).At(new Vector3(0f, 0f, 0.003f), alongZ).Cylinder(look.radius + 0.003f, 0.008f, 40, false);
+        b.Colour(look.ring).At(new Vector3(0f, 0f, -0.0008f), Quaternion.Euler(-90f, 0f, 0f)).Ring(look.radius - 0.003f, look.radius + 0.003f, 40);
+        b.Colour(look.ring).At(new Vector3(0f, 0f, look.length - 0.003f), alongZ).Cylinder(look.radius + 0.003f, 0.008f, 40, false);
+        // The mount down to the sight's block.
+        b.Colour(look.body).At(new Vector3(0.02f, -look.radius - 0.006f, look.length * 0.5f)).Box(0.014f, 0.014f, look.length * 0.7f);
         var scope = Model("scope" + k, b.ToMesh("scope" + k));
 
         var glassMaterial = new Material(ShaderKind.Unlit, ScopeTexture, "scope-glass");
-        var glassMesh = new MeshBuilder().At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Disc(look.radius - 0.002f, 28).ToMesh("glass");
+        var glassMesh = new MeshBuilder().At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Disc(ScopeGlassRadius(k), 48).ToMesh("glass");
         var glass = Model("glass", glassMesh, scope.transform, glassMaterial);
-        // In front of the rear ring's end cap (which reaches z = -0.001): on that plane the cap would
-        // fight the glass for depth and cover the picture with its own colour.
+        // In front of the whole tube (whose rear ring reaches z = -0.001): on a shared plane the
+        // rim would fight the glass for depth; the rim's inner edge meets the glass's, so it still frames it.
         glass.transform.localPosition = new Vector3(0f, 0f, -0.002f);
         var reticle = new MeshBuilder().Colour(k == 0 ? new Color(1f, 0.1f, 0.1f) : new Color(0.05f, 0.05f, 0.05f));
-        reticle.At(new Vector3(0f, 0f, -0.0015f)).Box(look.radius * 1.6f, 0.0005f, 0.0002f);
-        reticle.At(new Vector3(0f, 0f, -0.0015f)).Box(0.0005f, look.radius * 1.6f, 0.0002f);
+        reticle.At(new Vector3(0f, 0f, -0.0002f)).Box(look.radius * 1.8f, 0.0006f, 0.0001f);
+        reticle.At(new Vector3(0f, 0f, -0.0002f)).Box(0.0006f, look.radius * 1.8f, 0.0001f);
         Model("reticle", reticle.ToMesh("reticle"), glass.transform, new Material(ShaderKind.Unlit, null, "reticle"));
         return scope;
     }

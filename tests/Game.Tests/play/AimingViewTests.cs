@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Game.Assets;
+using Game.Foundation;
 using Game.Play;
 
 namespace Game.Tests.Play;
@@ -159,5 +160,34 @@ public class AimingViewTests : PlayFixture
             if (poly.Count >= 3 && HighestOnScreen(poly, Screen.width, Screen.height) > barBottom) faults.Add(part + " reaches into the top bar");
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults.Distinct()) + " (look point " + x + ", " + y + ")");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ThroughAnyScopeTheFaceAt30MetresSpansAThirdOfTheWindow(int scope)
+    {
+        Open(stage: 0, levelBig: 2, beforeLoad: () => GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2));
+        Assert.Equal(30f, Gc.targetTransform!.position.z, 1);
+        DrawBow();
+        Frames(3);
+        var glass = Aim.playerMale!.GetComponent<PlayerChangeEquiptment>()!.magnifyGlass!;
+        Assert.True(glass.activeInHierarchy);
+        Assert.Equal(Var.GetMagnifyScale(30f, scope), Gc.magnifyGlass!.magDis, 3);
+
+        // The glass's width on the screen, and the share of its picture the face takes at the scope's distance.
+        var cam = Camera.main!;
+        float r = PlayModels.ScopeGlassRadius(scope);
+        var left = cam.WorldToScreenPoint(glass.transform.TransformPoint(new Vector3(-r, 0f, 0f)));
+        var right = cam.WorldToScreenPoint(glass.transform.TransformPoint(new Vector3(r, 0f, 0f)));
+        float lens = Mathf.Abs(right.x - left.x);
+        var scopeCam = Gc.magnifyGlass.m_MagnifyingCamera!;
+        float seen = 2f * Gc.magnifyGlass.magDis * Mathf.Tan(scopeCam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float face = lens * Mathf.Min(1f, 2f * PlayModels.FaceRadius / seen);
+        Assert.True(face >= Screen.width / 3f, $"the face spans {face:F0} of {Screen.width} pixels (lens {lens:F0})");
+        Assert.Same(PlayModels.ScopeTexture, scopeCam.targetTexture);
     }
 }

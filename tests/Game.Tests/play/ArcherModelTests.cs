@@ -34,8 +34,10 @@ public class ArcherModelTests : PlayFixture
         Assert.Same(Aim.playerMale!.transform.Find("handL/bow/sign"), Aim.aimingSignTransform);
     }
 
+    private static Vector3 TipOf(GameObject archer, string limb) => Part(archer, "handL/bow/" + limb).position;
+
     [Fact]
-    public void InTheOpeningTheStringIsDrawnToTheNockAndWhileAimingItStaysStraight()
+    public void BracedAtRestDrawnToTheNockWithBentLimbsAndTheHandOnTheString()
     {
         Open();
         RunUntil(() => Gc.arrowState == GameState.Prepare);
@@ -46,23 +48,39 @@ public class ArcherModelTests : PlayFixture
         var nock = Nock(male);
         Assert.True(Vector3.Distance(top, nock) < 0.01f, "top half ends " + Vector3.Distance(top, nock) + " from the nock");
         Assert.True(Vector3.Distance(bottom, nock) < 0.01f, "bottom half ends " + Vector3.Distance(bottom, nock) + " from the nock");
-        Assert.True(Vector3.Distance(Part(male, "Root_M/handR").position, nock) < 0.06f);
+        Assert.True(Vector3.Distance(Part(male, "Root_M/handR").position, nock) < 0.05f);
         Assert.True(nock.z < GameScene.SightAtRest.z - 0.6f, "the arrow is drawn back");
+        var drawnTop = Part(male, "handL/bow/stringTop").position;
 
-        // Drawn in the aiming view, the string is one straight line beside the riser.
+        // Before the draw the bow is braced: the halves meet on one straight line, the hand on the nock.
         Press();
         Release();
         RunUntil(() => Gc.arrowState == GameState.Idle);
+        Frames(40);
+        (top, bottom) = StringEnds(male);
+        var topTip = Part(male, "handL/bow/stringTop").position;
+        var bottomTip = Part(male, "handL/bow/stringBottom").position;
+        Assert.True(Vector3.Distance(top, bottom) < 0.005f, "the halves part by " + Vector3.Distance(top, bottom));
+        var along = (bottomTip - topTip).normalized;
+        Assert.True(Vector3.Dot((top - topTip).normalized, along) > 0.9999f, "the braced string is bent");
+        nock = Nock(male);
+        Assert.True(Vector3.Distance(top, nock) < 0.01f, "the arrow's nock sits on the braced string");
+        Assert.True(Vector3.Distance(Part(male, "Root_M/handR").position, nock) < 0.05f, "the fingers hold the nock");
+        // Drawn, the limbs bent: the string's ends come back toward the archer.
+        Assert.True(drawnTop.z < topTip.z - 0.01f, $"drawn tip z {drawnTop.z}, braced tip z {topTip.z}");
+
+        // Drawn in the aiming view the string is on the nock again, and the arrow leaves from where the
+        // drawn arrow points from, its tip on the shelf.
         Press();
         RunUntil(() => Gc.arrowState == GameState.Touching);
         Frames(2);
         (top, bottom) = StringEnds(male);
         Assert.True(Vector3.Distance(top, bottom) < 0.005f);
-
-        // The arrow leaves from where the drawn arrow points from, its tip on the shelf.
+        Assert.True(Vector3.Distance(top, Nock(male)) < 0.01f);
         Aim.ResetPlayerAiming();
         Frames(1);
         var tip = Part(male, "Root_M/jian").position;
         Assert.True(Vector3.Distance(tip, Aim.startArrowPosition) < 0.01f, "drawn tip " + tip + ", flight start " + Aim.startArrowPosition);
+        Assert.Equal(PlayModels.DrawClipLength, male.GetComponent<Animation>()![PlayerAnimation.animation_lagong]!.length, 3);
     }
 }
