@@ -21,8 +21,12 @@ bench=(dotnet bench/GameBench/bin/Release/net10.0/GameBench.dll --window)
 shoot() {  # shoot NAME ARGS...: a windowed run saving its pictures into $out/NAME
   local name=$1; shift
   mkdir -p "$out/$name"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 300 "$@" --shots "$out/$name" 2>"$out/$name.log" \
-    || { echo "smoke: windowed game scene ($name) failed" >&2; tail -20 "$out/$name.log" >&2; exit 1; }
+  # A virtual display taken by another program at the same moment fails the window's start: try again then.
+  for try in 1 2 3; do
+    if xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 300 "$@" --shots "$out/$name" >"$out/$name.log" 2>&1; then return 0; fi
+    grep -q "Failed to initialize GLFW" "$out/$name.log" || break
+  done
+  echo "smoke: windowed game scene ($name) failed" >&2; tail -20 "$out/$name.log" >&2; exit 1
 }
 # The first stage: the opening view with the whole archer, the tutorial line whole while the bow
 # rests, the aim and a hit. Then at 30 m: drawn at the look window's two low corners, and through
