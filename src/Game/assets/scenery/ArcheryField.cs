@@ -261,7 +261,7 @@ public static class ArcheryField
             float x = -130f + i * 42f + (float)rnd.NextDouble() * 12f;
             float r = 34f + (float)rnd.NextDouble() * 16f;
             var c = Color.Lerp(new Color(0.34f, 0.52f, 0.32f), new Color(0.5f, 0.64f, 0.58f), (float)rnd.NextDouble());
-            hills.Colour(c).At(new Vector3(x, -r * 0.6f, 165f + (float)rnd.NextDouble() * 25f), null, new Vector3(1f, 0.55f, 0.45f)).Sphere(r, 16, 8);
+            hills.Colour(c).At(new Vector3(x, -r * 0.6f, 165f + (float)rnd.NextDouble() * 25f), null, new Vector3(1f, 0.55f, 0.45f)).Sphere(r, 12, 6);
         }
         SceneryKit.Model("hills", hills.ToMesh("field-hills"), back.transform);
     }

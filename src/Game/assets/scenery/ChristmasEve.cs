@@ -177,7 +177,7 @@ public static class ChristmasEve
         {
             for (int row = 0; row < 3; row++)
             {
-                for (float z = -4f + row * 3f + (float)rnd.NextDouble() * 2f; z < 110f; z += 7f + row * 2f + (float)rnd.NextDouble() * 4f)
+                for (float z = -4f + row * 3f + (float)rnd.NextDouble() * 2f; z < 110f - row * 15f; z += 7.5f + row * 2.5f + (float)rnd.NextDouble() * 4f)
                 {
                     float x = side * (10f + row * 6f + (float)rnd.NextDouble() * 3f);
                     // Leave room for the houses.
@@ -231,7 +231,7 @@ public static class ChristmasEve
             float x = -130f + i * 37f + (float)rnd.NextDouble() * 12f;
             float r = 30f + (float)rnd.NextDouble() * 16f;
             var c = Color.Lerp(new Color(0.8f, 0.84f, 0.95f), new Color(0.66f, 0.72f, 0.88f), (float)rnd.NextDouble());
-            hills.Colour(c).At(new Vector3(x, -r * 0.55f, 155f + (float)rnd.NextDouble() * 30f), null, new Vector3(1f, 0.6f, 0.5f)).Sphere(r, 14, 8);
+            hills.Colour(c).At(new Vector3(x, -r * 0.55f, 155f + (float)rnd.NextDouble() * 30f), null, new Vector3(1f, 0.6f, 0.5f)).Sphere(r, 12, 6);
         }
         SceneryKit.Model("hills", hills.ToMesh("christmas-hills"), root);
     }

@@ -158,7 +158,7 @@ public static class DeadlyDesert
             // Far enough out that even the widest dune ends well short of the lane.
             float x = side * (r * 1.6f + 10f + (float)rnd.NextDouble() * 30f);
             dunes.At("dunes", x, z).Colour(Color.Lerp(Sand, SandShade, (float)rnd.NextDouble() * 0.6f))
-                .At(new Vector3(x, -r * 0.72f, z), Quaternion.Euler(0f, (float)rnd.NextDouble() * 60f, 0f), new Vector3(1.6f, 1f, 0.9f)).Sphere(r, 14, 8);
+                .At(new Vector3(x, -r * 0.72f, z), Quaternion.Euler(0f, (float)rnd.NextDouble() * 60f, 0f), new Vector3(1.6f, 1f, 0.9f)).Sphere(r, 12, 6);
         }
         // A long line of dunes behind the targets.
         for (int i = 0; i < 9; i++)
@@ -166,7 +166,7 @@ public static class DeadlyDesert
             float x = -120f + i * 30f + (float)rnd.NextDouble() * 10f;
             float r = 20f + (float)rnd.NextDouble() * 12f;
             dunes.At("far dunes", x, 120f).Colour(Color.Lerp(Sand, SandShade, (float)rnd.NextDouble() * 0.5f))
-                .At(new Vector3(x, -r * 0.7f, 110f + (float)rnd.NextDouble() * 25f), null, new Vector3(1.8f, 1f, 0.8f)).Sphere(r, 14, 8);
+                .At(new Vector3(x, -r * 0.7f, 110f + (float)rnd.NextDouble() * 25f), null, new Vector3(1.8f, 1f, 0.8f)).Sphere(r, 12, 6);
         }
         dunes.AddTo(SceneryProps.Group("dunes", root).transform);
     }

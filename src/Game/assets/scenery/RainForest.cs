@@ -111,12 +111,12 @@ public static class RainForest
         {
             for (int row = 0; row < 3; row++)
             {
-                for (float z = -8f + row * 4f + (float)rnd.NextDouble() * 3f; z < 115f; z += 8f + row * 2f + (float)rnd.NextDouble() * 5f)
+                for (float z = -8f + row * 4f + (float)rnd.NextDouble() * 3f; z < 105f - row * 10f; z += 9f + row * 3f + (float)rnd.NextDouble() * 5f)
                 {
                     float x = side * (12f + row * 7f + (float)rnd.NextDouble() * 4f);
                     float h = 11f + row * 2.5f + (float)rnd.NextDouble() * 5f;
                     var leaf = Color.Lerp(new Color(0.13f, 0.34f, 0.12f), new Color(0.24f, 0.46f, 0.16f), (float)rnd.NextDouble());
-                    bool far = row > 0 || z > 50f;
+                    bool far = row > 0 || z > 40f;
                     var b = blocks.At("trees" + row, x, z);
                     // The first row leans its crowns away so that none reaches over the lane.
                     SceneryProps.BroadleafTree(b, new Vector3(x, 0f, z), h, leaf, bark, rnd, far, lean: row == 0 ? side * h * 0.3f : 0f);
@@ -141,7 +141,7 @@ public static class RainForest
         var fern = new Color(0.12f, 0.3f, 0.1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            for (float z = -3f; z < 75f; z += 3.5f + (float)rnd.NextDouble() * 3f)
+            for (float z = -3f; z < 75f; z += 5f + (float)rnd.NextDouble() * 4f)
             {
                 float x = side * (9f + (float)rnd.NextDouble() * 5f);
                 var b = blocks.At("ferns", x, z);
@@ -167,12 +167,12 @@ public static class RainForest
             float z = 150f + (float)rnd.NextDouble() * 30f;
             float r = 30f + (float)rnd.NextDouble() * 16f;
             var c = Color.Lerp(new Color(0.2f, 0.38f, 0.22f), new Color(0.32f, 0.46f, 0.36f), (float)rnd.NextDouble());
-            hills.Colour(c).At(new Vector3(x, -r * 0.5f, z), null, new Vector3(1f, 0.75f, 0.5f)).Sphere(r, 14, 8);
+            hills.Colour(c).At(new Vector3(x, -r * 0.5f, z), null, new Vector3(1f, 0.75f, 0.5f)).Sphere(r, 12, 6);
             // The forest on the hill: a few bumps of crown along its top.
             for (int k = 0; k < 4; k++)
             {
                 float a = (k - 1.5f) * 0.45f;
-                hills.Colour(c * 1.1f).At(new Vector3(x + MathF.Sin(a) * r * 0.8f, r * 0.2f * MathF.Cos(a) + 1f, z - 4f), null, new Vector3(1f, 0.7f, 0.6f)).Sphere(r * 0.22f, 8, 5);
+                hills.Colour(c * 1.1f).At(new Vector3(x + MathF.Sin(a) * r * 0.8f, r * 0.2f * MathF.Cos(a) + 1f, z - 4f), null, new Vector3(1f, 0.7f, 0.6f)).Sphere(r * 0.22f, 6, 4);
             }
         }
         SceneryKit.Model("hills", hills.ToMesh("rainforest-hills"), root);

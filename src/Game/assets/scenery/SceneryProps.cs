@@ -89,14 +89,14 @@ internal static class SceneryProps
             c.a = 1f;
             float size = height * (i == 0 ? 0.3f : 0.22f + R(rnd) * 0.06f);
             var at = top + new Vector3(MathF.Cos(a) * rr + lean * 0.5f, height * (0.28f + R(rnd) * 0.12f), MathF.Sin(a) * rr);
-            b.Colour(c).At(at, null, new Vector3(1f, 0.72f, 1f)).Sphere(size, far ? 6 : 8, far ? 4 : 5);
+            b.Colour(c).At(at, null, new Vector3(1f, 0.72f, 1f)).Sphere(size, far ? 5 : 7, far ? 3 : 4);
         }
     }
 
     /// <summary>A fern: fronds fanning out and arching down from a low centre.</summary>
     public static void Fern(MeshBuilder b, Vector3 foot, float size, Color green, System.Random rnd)
     {
-        int fronds = 7;
+        int fronds = 5;
         for (int i = 0; i < fronds; i++)
         {
             float yaw = i * 360f / fronds + R(rnd) * 25f;
@@ -153,7 +153,7 @@ internal static class SceneryProps
     {
         var green = Color.Lerp(new Color(0.07f, 0.22f, 0.14f), new Color(0.12f, 0.30f, 0.18f), R(rnd));
         var snow = new Color(0.92f, 0.95f, 1f);
-        int sides = far ? 6 : 8;
+        int sides = far ? 5 : 7;
         b.Colour(new Color(0.30f, 0.20f, 0.12f)).At(foot + new Vector3(0f, height * 0.12f, 0f)).Cylinder(height * 0.035f, height * 0.24f, far ? 4 : 5, false);
         for (int i = 0; i < 3; i++)
         {
@@ -163,7 +163,7 @@ internal static class SceneryProps
         }
         if (lights == null) return;
         Color[] bulbs = { new(1f, 0.25f, 0.2f), new(1f, 0.85f, 0.25f), new(0.3f, 0.7f, 1f), new(0.4f, 1f, 0.45f), new(1f, 0.5f, 0.9f) };
-        int count = far ? 8 : 14;
+        int count = far ? 5 : 9;
         float turn = R(rnd) * 6f;
         for (int i = 0; i < count; i++)
         {
@@ -230,9 +230,9 @@ internal static class SceneryProps
         float u = height / 2.2f;
         var snow = new Color(0.95f, 0.97f, 1f);
         var coal = new Color(0.08f, 0.08f, 0.09f);
-        b.Colour(snow).At(foot + new Vector3(0f, 0.45f * u, 0f)).Sphere(0.55f * u, 12, 8);
-        b.Colour(snow).At(foot + new Vector3(0f, 1.17f * u, 0f)).Sphere(0.4f * u, 12, 8);
-        b.Colour(snow).At(foot + new Vector3(0f, 1.7f * u, 0f)).Sphere(0.28f * u, 10, 7);
+        b.Colour(snow).At(foot + new Vector3(0f, 0.45f * u, 0f)).Sphere(0.55f * u, 10, 6);
+        b.Colour(snow).At(foot + new Vector3(0f, 1.17f * u, 0f)).Sphere(0.4f * u, 10, 6);
+        b.Colour(snow).At(foot + new Vector3(0f, 1.7f * u, 0f)).Sphere(0.28f * u, 8, 6);
         b.Colour(new Color(0.85f, 0.12f, 0.12f)).At(foot + new Vector3(0f, 1.45f * u, 0f)).Cylinder(0.3f * u, 0.1f * u, 12);
         b.At(foot + new Vector3(0.16f * u, 1.3f * u, -0.25f * u), Quaternion.Euler(15f, 0f, -10f)).Box(0.1f * u, 0.35f * u, 0.06f * u);
         for (int side = -1; side <= 1; side += 2)
@@ -317,7 +317,7 @@ internal static class SceneryProps
             float r = size * (0.45f + R(rnd) * 0.35f) * (1f - MathF.Abs(i - (puffs - 1) * 0.5f) / puffs);
             var c = Color.Lerp(colour, colour * 0.92f, R(rnd));
             c.a = 1f;
-            b.Colour(c).At(new Vector3(x, r * 0.3f, (R(rnd) - 0.5f) * size * 0.3f), null, new Vector3(1f, 0.75f, 0.8f)).Sphere(r, 9, 6);
+            b.Colour(c).At(new Vector3(x, r * 0.3f, (R(rnd) - 0.5f) * size * 0.3f), null, new Vector3(1f, 0.75f, 0.8f)).Sphere(r, 8, 4);
         }
         var go = SceneryKit.Model(name, b.ToMesh(name), parent, new Material(ShaderKind.Unlit, null, "cloud"));
         go.transform.localPosition = at;
