@@ -65,11 +65,15 @@ rt.Run(frames);
 var times = archer.WorkMs.Skip(30).OrderBy(x => x).ToArray();
 double P(double q) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(q * times.Length))];
 var wall = archer.WallMs.Skip(30).ToArray();
+var wallSorted = wall.OrderBy(x => x).ToArray();
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "game scene, {0} frames, {1} shots, {2}: work per frame mean {3:F2} ms, median {4:F2}, p95 {5:F2}, max {6:F2}; wall frame mean {7:F2} ms ({8:F1} fps)",
+    "game scene, {0} frames, {1} shots, {2}: work per frame mean {3:F2} ms, median {4:F2}, p95 {5:F2}, max {6:F2}; wall frame mean {7:F2} ms ({8:F1} fps), median {9:F2} ms",
     frames, archer.Shots, window ? "window" : "headless", times.DefaultIfEmpty().Average(), P(0.5), P(0.95), times.DefaultIfEmpty().Max(),
-    wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average()));
+    wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average(), wallSorted.Length == 0 ? 0 : wallSorted[wallSorted.Length / 2]));
 if (unheld) Console.WriteLine("unheld: no frame cap");
+if (archer.CpuMsPerFrame > 0)
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "processor time per frame after the first 30 (every thread of the process, the software renderer's included): {0:F2} ms", archer.CpuMsPerFrame));
 Console.WriteLine("slowest frames after the first 30 (wall ms, work ms, frame, state, collections gen0/1/2, glyph pages made):");
 foreach (var f in archer.Frames.Skip(30).OrderByDescending(f => f.WallMs).Take(5))
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,7:F2} ms  work {1,6:F2} ms  frame {2,5}  {3,-16} gc {4}/{5}/{6}  pages {7}",
@@ -109,6 +113,10 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
     public readonly List<FrameFacts> Frames = new();
     public readonly List<(int frame, long bytes)> Resident = new();
     public int Shots;
+    /// <summary>Processor time of the whole process per frame, from frame 31 on: steadier than the wall time on a loaded machine.</summary>
+    public double CpuMsPerFrame => _cpuFrames > 0 ? (_cpuLast - _cpuAt30).TotalMilliseconds / _cpuFrames : 0;
+    private TimeSpan _cpuAt30, _cpuLast;
+    private int _cpuFrames;
     private long _allocAtStart;
     private int _gc0, _gc1, _gc2, _pages;
     private readonly Stopwatch _work = new(), _wall = Stopwatch.StartNew();
@@ -203,6 +211,11 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
             g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages));
         _gc0 = g0; _gc1 = g1; _gc2 = g2; _pages = pages;
         if (Time.frameCount is 300 or 3000) Resident.Add((Time.frameCount, ResidentBytes()));
+        if (Time.frameCount >= 30)
+        {
+            _cpuLast = Environment.CpuUsage.TotalTime;
+            if (Time.frameCount == 30) _cpuAt30 = _cpuLast; else _cpuFrames++;
+        }
         if (shots == null) return;
         var gc = GameController.Instance();
         if (gc == null) return;

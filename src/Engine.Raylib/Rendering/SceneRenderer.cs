@@ -16,8 +16,11 @@ public sealed class SceneRenderer : EngineSystem
 {
     private const int CullFront = 0, CullBack = 1;
 
-    private SceneShader? _shaderOpaque, _shaderBlended, _shader;
-    private Raylib_cs.Material _materialOpaque, _materialBlended, _material;
+    // By index: (see-through ? 1 : 0) + (lightmapped ? 2 : 0).
+    private readonly SceneShader?[] _shaders = new SceneShader?[4];
+    private readonly Raylib_cs.Material[] _materials = new Raylib_cs.Material[4];
+    private SceneShader? _shader;
+    private Raylib_cs.Material _material;
     private bool _ready;
     private readonly List<DrawItem> _opaque = new(), _transparent = new();
     private RenderTexture2D _sceneRT, _accumRT;
@@ -37,12 +40,12 @@ public sealed class SceneRenderer : EngineSystem
     {
         if (_ready) return;
         _ready = true;
-        _shaderOpaque = SceneShader.Load(false);
-        _shaderBlended = SceneShader.Load(true);
-        _materialOpaque = Raylib.LoadMaterialDefault();
-        _materialBlended = Raylib.LoadMaterialDefault();
-        if (_shaderOpaque != null) _materialOpaque.Shader = _shaderOpaque.shader;
-        if (_shaderBlended != null) _materialBlended.Shader = _shaderBlended.shader;
+        for (int i = 0; i < 4; i++)
+        {
+            _shaders[i] = SceneShader.Load(blended: (i & 1) != 0, lightmap: (i & 2) != 0);
+            _materials[i] = Raylib.LoadMaterialDefault();
+            if (_shaders[i] is { } sh) _materials[i].Shader = sh.shader;
+        }
     }
 
     public override void OnRender(RenderStage stage)
@@ -155,14 +158,19 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        foreach (var sh in new[] { _shaderOpaque, _shaderBlended })
+        // The fog's view rays: window pixel to the tangents of its ray, over this camera's viewport.
+        float tanY = cam.orthographic ? 0f : MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        var fogRay = new System.Numerics.Vector4(2f * tanX / vw, -(2f * vx / vw + 1f) * tanX, 2f * tanY / vh, -(2f * vy / vh + 1f) * tanY);
+        var fogOrtho = new Vector3(cam.orthographic ? 1f : 0f, cam.nearClipPlane, cam.farClipPlane - cam.nearClipPlane);
+        foreach (var sh in _shaders)
         {
             if (sh == null) continue;
             sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
             sh.Set(sh.locSunColor, RenderSettings.sunColor);
             sh.Set(sh.locSky, RenderSettings.ambientSky);
             sh.Set(sh.locGround, RenderSettings.ambientGround);
-            sh.Set(sh.locView, cam.transform.position);
+            sh.Set(sh.locFogRay, fogRay);
+            sh.Set(sh.locFogOrtho, fogOrtho);
             sh.Set(sh.locFogColor, RenderSettings.fogColor);
             sh.Set(sh.locFogDensity, RenderSettings.fogDensity);
         }
@@ -194,22 +202,23 @@ public sealed class SceneRenderer : EngineSystem
         if (!GpuCache.TryGet(item.mesh, out var mesh)) return;
         var mat = item.material;
         bool blended = mat.isTransparent;
-        _shader = blended ? _shaderBlended : _shaderOpaque;
-        _material = blended ? _materialBlended : _materialOpaque;
+        var lightmap = item.renderer.lightmapIndex >= 0 && item.mesh.Uv2.Length == item.mesh.vertexCount
+            ? LightmapSettings.MapFor(item.renderer.lightmapIndex) : null;
+        int variant = (blended ? 1 : 0) + (lightmap != null ? 2 : 0);
+        _shader = _shaders[variant];
+        _material = _materials[variant];
         var tex = mat.mainTexture ?? (item.renderer is Engine.Particles.ParticleSystem ? Engine.Particles.ParticleSystem.DefaultSprite : null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.Get(tex);
         var c = mat.drawColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a));
-        var lightmap = item.renderer.lightmapIndex >= 0 && item.mesh.Uv2.Length == item.mesh.vertexCount
-            ? LightmapSettings.MapFor(item.renderer.lightmapIndex) : null;
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? GpuCache.Get(lightmap) : GpuCache.White;
+        // Without a lightmap no second texture is bound at all.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = lightmap != null ? GpuCache.Get(lightmap) : default;
 
         bool transparent = mat.isTransparent;
         if (_shader != null)
         {
             var sh = _shader;
             sh.Set(sh.locLit, mat.shader is ShaderKind.Lit or ShaderKind.LitTransparent ? 1f : 0f);
-            sh.Set(sh.locLightmap, lightmap != null ? 1f : 0f);
             sh.Set(sh.locAlphaCut, transparent ? 0.004f : 0.5f);
             Vector2 off = mat.mainTextureOffset, scale = mat.mainTextureScale;
             if (tex is Engine.Rendering.RenderTexture)

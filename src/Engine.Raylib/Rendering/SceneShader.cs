@@ -3,58 +3,77 @@ using Raylib_cs;
 namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// The one shader the 3D scene is drawn with: texture × vertex colour × material colour, optionally
-/// lit by a sun and a sky/ground ambient, optionally multiplied by a lightmap, with distance fog.
+/// The shader the 3D scene is drawn with: texture × vertex colour × material colour, optionally lit
+/// by a sun and a sky/ground ambient, with distance fog. Four variants: opaque or see-through (only
+/// the see-through kinds may discard), each with or without a lightmap; a mesh without a lightmap is
+/// drawn by a variant that reads no second texture coordinates and samples no second texture. The
+/// fog's distance comes from the pixel's own window position and depth, so no world position is
+/// carried from the vertices: on a software rasteriser every carried value costs work on every pixel,
+/// and the distance stays exact on the large ground triangles, where a value worked out per vertex
+/// would not.
 /// </summary>
 internal sealed class SceneShader
 {
-    private const string Vs = @"#version 330
+    private const string Vs = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
-in vec2 vertexTexCoord2;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef LIGHTMAP
+in vec2 vertexTexCoord2;
+out vec2 fragTexCoord2;
+#endif
 uniform mat4 mvp;
-uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec2 texOffset;
 uniform vec2 texScale;
 out vec2 fragTexCoord;
-out vec2 fragTexCoord2;
 out vec4 fragColor;
 out vec3 fragNormal;
-out vec3 fragWorld;
 void main()
 {
     // texture coordinates arrive flipped (v down); offsets are authored with v up
     fragTexCoord = vec2(vertexTexCoord.x * texScale.x + texOffset.x, vertexTexCoord.y * texScale.y - texOffset.y);
+#ifdef LIGHTMAP
     fragTexCoord2 = vertexTexCoord2;
+#endif
     fragColor = vertexColor;
     fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-    fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
-    private const string Fs = "#version 330\n" + @"
+    private const string Fs = @"
 in vec2 fragTexCoord;
-in vec2 fragTexCoord2;
 in vec4 fragColor;
 in vec3 fragNormal;
-in vec3 fragWorld;
-uniform sampler2D texture0;
+#ifdef LIGHTMAP
+in vec2 fragTexCoord2;
 uniform sampler2D texture1;
+#endif
+uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform float lit;
-uniform float useLightmap;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 skyAmbient;
 uniform vec3 groundAmbient;
-uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
+// From the window position to the view ray's tangents: x = px * fogRay.x + fogRay.y, y = py * fogRay.z + fogRay.w.
+uniform vec4 fogRay;
+// An orthographic camera (x = 1): the depth is near + window depth × (far - near).
+uniform vec3 fogOrtho;
 uniform float alphaCut;
 out vec4 finalColor;
+
+// Distance from the eye to this pixel's point.
+float eyeDistance()
+{
+    if (fogOrtho.x > 0.5) return fogOrtho.y + gl_FragCoord.z * fogOrtho.z;
+    vec2 t = gl_FragCoord.xy * fogRay.xz + fogRay.yw;
+    return sqrt(1.0 + dot(t, t)) / gl_FragCoord.w;
+}
+
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -70,30 +89,29 @@ void main()
         vec3 amb = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
         c.rgb *= amb + sunColor * d;
     }
-    if (useLightmap > 0.5) c.rgb *= texture(texture1, fragTexCoord2).rgb * 2.0;
-    if (fogDensity > 0.0)
-    {
-        float dist = length(fragWorld - viewPos);
-        float f = 1.0 - exp(-dist * fogDensity);
-        c.rgb = mix(c.rgb, fogColor, clamp(f, 0.0, 1.0));
-    }
+#ifdef LIGHTMAP
+    c.rgb *= texture(texture1, fragTexCoord2).rgb * 2.0;
+#endif
+    c.rgb = mix(c.rgb, fogColor, clamp(1.0 - exp(-eyeDistance() * fogDensity), 0.0, 1.0));
     finalColor = c;
 }";
 
     public Shader shader;
-    public readonly int locLit, locLightmap, locSunDir, locSunColor, locSky, locGround, locView, locFogColor, locFogDensity,
+    public readonly bool lightmapped;
+    public readonly int locLit, locSunDir, locSunColor, locSky, locGround, locFogRay, locFogOrtho, locFogColor, locFogDensity,
         locTexOffset, locTexScale, locAlphaCut;
 
-    private SceneShader(Shader s)
+    private SceneShader(Shader s, bool lightmapped)
     {
         shader = s;
+        this.lightmapped = lightmapped;
         locLit = Raylib.GetShaderLocation(s, "lit");
-        locLightmap = Raylib.GetShaderLocation(s, "useLightmap");
         locSunDir = Raylib.GetShaderLocation(s, "sunDir");
         locSunColor = Raylib.GetShaderLocation(s, "sunColor");
         locSky = Raylib.GetShaderLocation(s, "skyAmbient");
         locGround = Raylib.GetShaderLocation(s, "groundAmbient");
-        locView = Raylib.GetShaderLocation(s, "viewPos");
+        locFogRay = Raylib.GetShaderLocation(s, "fogRay");
+        locFogOrtho = Raylib.GetShaderLocation(s, "fogOrtho");
         locFogColor = Raylib.GetShaderLocation(s, "fogColor");
         locFogDensity = Raylib.GetShaderLocation(s, "fogDensity");
         locTexOffset = Raylib.GetShaderLocation(s, "texOffset");
@@ -101,27 +119,31 @@ void main()
         locAlphaCut = Raylib.GetShaderLocation(s, "alphaCut");
     }
 
-    /// <summary>The opaque variant, or with <paramref name="blended"/> the one for see-through kinds.</summary>
-    public static SceneShader? Load(bool blended)
+    /// <summary>The variant for opaque or see-through (<paramref name="blended"/>) kinds, with or without a lightmap.</summary>
+    public static SceneShader? Load(bool blended, bool lightmap)
     {
-        string fs = blended ? Fs.Replace("#version 330\n", "#version 330\n#define BLENDED\n") : Fs;
-        var s = Raylib.LoadShaderFromMemory(Vs, fs);
+        string defines = "#version 330\n" + (blended ? "#define BLENDED\n" : "") + (lightmap ? "#define LIGHTMAP\n" : "");
+        var s = Raylib.LoadShaderFromMemory("#version 330\n" + (lightmap ? "#define LIGHTMAP\n" : "") + Vs, defines + Fs);
         if (!Raylib.IsShaderValid(s))
         {
             Log.Warning("render: the scene shader did not compile; drawing with raylib's default shader");
             return null;
         }
-        unsafe
+        if (lightmap)
         {
-            // the lightmap sampler is raylib's second material map
-            s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "texture1");
-            s.Locs[(int)ShaderLocationIndex.VertexTexcoord02] = Raylib.GetShaderLocationAttrib(s, "vertexTexCoord2");
+            unsafe
+            {
+                // the lightmap sampler is raylib's second material map
+                s.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(s, "texture1");
+                s.Locs[(int)ShaderLocationIndex.VertexTexcoord02] = Raylib.GetShaderLocationAttrib(s, "vertexTexCoord2");
+            }
         }
-        return new SceneShader(s);
+        return new SceneShader(s, lightmap);
     }
 
     public void Set(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, new System.Numerics.Vector3(v.x, v.y, v.z), ShaderUniformDataType.Vec3);
     public void Set(int loc, Color c) => Raylib.SetShaderValue(shader, loc, new System.Numerics.Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+    public void Set(int loc, System.Numerics.Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
     public void Set(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, new System.Numerics.Vector2(v.x, v.y), ShaderUniformDataType.Vec2);
 }

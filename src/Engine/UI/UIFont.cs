@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// The TrueType font of the labels (DejaVu Sans, found through fontconfig). Measuring works in
 /// units of the font size (linear metrics), so layout does not depend on the window; glyphs are
-/// rasterised into pages per whole pixel size, so text is sharp at every size the UI draws.
+/// rasterised into pages per whole pixel size, so text is sharp at every size the UI draws. A page
+/// no text has drawn from for <see cref="UnusedPageFrames"/> frames is freed.
 /// Without a font file the metrics fall back to fixed proportions and the backend draws with its
 /// built-in font.
 /// </summary>
@@ -16,6 +17,10 @@ public sealed class UIFont
     private static UIFont? _regular;
     private static UIFont? _bold;
     private static readonly object Gate = new();
+    private static readonly List<UIFont> AllFonts = new();
+
+    /// <summary>Frames a page may go undrawn before it is freed (a page is cheap to make again: it holds only the glyphs drawn).</summary>
+    public const int UnusedPageFrames = 300;
 
     private readonly SKTypeface? _typeface;
     private readonly SKFont? _measureFont;
@@ -54,6 +59,7 @@ public sealed class UIFont
     public UIFont(string name, PainterFont? face)
     {
         Name = name;
+        lock (Gate) AllFonts.Add(this);
         if (face != null && !string.IsNullOrEmpty(face.path)) _typeface = face.typeface;
         if (_typeface != null)
         {
@@ -109,21 +115,51 @@ public sealed class UIFont
     }
 
     /// <summary>
-    /// The glyph page for a whole pixel size, with the printable ASCII characters rasterised.
-    /// Null without a font file.
+    /// The glyph page for a whole pixel size (its glyphs are rasterised as they are asked for),
+    /// marked as used this frame. Null without a font file.
     /// </summary>
     public UIGlyphPage? GetPage(int pixelSize)
     {
         if (_typeface == null) return null;
-        pixelSize = Math.Clamp(pixelSize, 4, UIGlyphPage.MaxPixelSize);
+        pixelSize = ClampPageSize(pixelSize);
         if (!_pages.TryGetValue(pixelSize, out var page))
         {
             page = new UIGlyphPage(_typeface, pixelSize);
             _pages[pixelSize] = page;
         }
+        page.LastUsedFrame = Time.frameCount;
         return page;
     }
 
-    /// <summary>Every page made so far (the backend frees their textures when the font goes).</summary>
+    /// <summary>The pixel size a page for <paramref name="pixelSize"/> is made at.</summary>
+    public static int ClampPageSize(int pixelSize) => Math.Clamp(pixelSize, 4, UIGlyphPage.MaxPixelSize);
+
+    /// <summary>
+    /// Frees, in every font, the pages nothing has drawn from for <see cref="UnusedPageFrames"/>
+    /// frames, and the textures pages have outgrown. Called once a frame before the widgets are listed.
+    /// </summary>
+    public static void ReleaseUnusedPages()
+    {
+        int frame = Time.frameCount;
+        UIFont[] fonts;
+        lock (Gate) fonts = AllFonts.ToArray();
+        foreach (var font in fonts)
+        {
+            List<int>? gone = null;
+            foreach (var (size, page) in font._pages)
+            {
+                page.FreeOutgrown(frame);
+                if (frame - page.LastUsedFrame > UnusedPageFrames) (gone ??= new List<int>()).Add(size);
+            }
+            if (gone == null) continue;
+            foreach (int size in gone)
+            {
+                font._pages[size].Free();
+                font._pages.Remove(size);
+            }
+        }
+    }
+
+    /// <summary>The pages alive now.</summary>
     public IEnumerable<UIGlyphPage> Pages => _pages.Values;
 }

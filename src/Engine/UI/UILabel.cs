@@ -21,7 +21,9 @@ public enum UILabelEffect { None, Shadow, Outline }
 /// <summary>
 /// A text widget. Character 10 breaks a line; "[rrggbb]" … "[-]" colour parts of the text unless
 /// <see cref="supportEncoding"/> is off (names and chat typed by players). The text is drawn with
-/// the UI font, rasterised at the exact pixel size it appears at.
+/// the UI font, rasterised at the exact pixel size it appears at once its scale holds still; while
+/// a tween scales it, it keeps drawing from the page it had and scales the quads, so an animation
+/// makes no pages.
 /// </summary>
 public class UILabel : UIWidget
 {
@@ -42,6 +44,15 @@ public class UILabel : UIWidget
     private readonly UITextLayout _layout = new();
     private bool _dirty = true;
     private float _printedSize = 24;
+
+    /// <summary>Frames the label's scale must hold still before it gets a page of its exact size.</summary>
+    internal const int SettleFrames = 8;
+
+    // The page drawn from last, the scale (pixels per unit) it was drawn at and since when that scale holds.
+    private UIGlyphPage? _page;
+    private UIFont? _pageFont;
+    private float _drawnPpu = -1f;
+    private int _stillSince;
 
     public string text
     {
@@ -233,8 +244,9 @@ public class UILabel : UIWidget
         float ppuLocal = MathF.Sqrt(det);
         if (ppuLocal <= 1e-4f) return;
         float emPixels = _printedSize * ppuLocal;
-        var page = font.GetPage(PageSize(emPixels, ppuLocal, pixelsPerUnit));
+        var page = PickPage(font, emPixels, ppuLocal, pixelsPerUnit);
         if (page == null) { FillFallback(list, m, bx, by, tint, emPixels); return; }
+        page.Prepare(_layout.Glyphs);
 
         if (effectStyle != UILabelEffect.None && effectColor.a > 0)
         {
@@ -270,17 +282,30 @@ public class UILabel : UIWidget
     }
 
     /// <summary>
-    /// The glyph page to draw from. A label at its authored scale (root units or screen pixels) gets
-    /// the exact pixel size, so it is sharp; a label being scaled by a tween snaps to a coarse ladder
-    /// of sizes, so a pop-in animation does not rasterise a new page every frame.
+    /// The glyph page to draw from. A label whose scale holds still (or that stands at its authored
+    /// scale, in root units or screen pixels) gets the page of its exact pixel size, so it is sharp.
+    /// While its scale changes (a tween), it draws from the page it drew from before, or the page of
+    /// its size at the authored scale, with its quads scaled.
     /// </summary>
-    private static int PageSize(float emPixels, float ppuLocal, float ppuRoot)
+    private UIGlyphPage? PickPage(UIFont f, float emPixels, float ppuLocal, float ppuRoot)
     {
-        bool authored = MathF.Abs(ppuLocal / ppuRoot - 1f) < 0.01f || MathF.Abs(ppuLocal - 1f) < 0.01f;
-        if (authored || emPixels < 8f) return (int)MathF.Round(emPixels);
-        const float step = 1.12f;
-        float rung = MathF.Round(MathF.Log(emPixels) / MathF.Log(step));
-        return (int)MathF.Round(MathF.Pow(step, rung));
+        int frame = Time.frameCount;
+        if (_drawnPpu < 0 || MathF.Abs(ppuLocal - _drawnPpu) > 1e-4f * _drawnPpu)
+        {
+            bool first = _drawnPpu < 0;
+            _drawnPpu = ppuLocal;
+            bool authored = MathF.Abs(ppuLocal / ppuRoot - 1f) < 0.01f || MathF.Abs(ppuLocal - 1f) < 0.01f;
+            // A label first seen at its authored scale is taken as still at once.
+            _stillSince = first && authored ? frame - SettleFrames : frame;
+        }
+        if (_page != null && (_page.IsFreed || !ReferenceEquals(_pageFont, f))) _page = null;
+        int size;
+        if (frame - _stillSince >= SettleFrames) size = UIFont.ClampPageSize((int)MathF.Round(emPixels));
+        else if (_page != null) size = _page.PixelSize;
+        else size = UIFont.ClampPageSize((int)MathF.Round(_printedSize * ppuRoot));
+        _page = f.GetPage(size);
+        _pageFont = f;
+        return _page;
     }
 
     private void Glyphs(UIDrawList list, in UIAffine m, UIGlyphPage page, float bx, float by, Color tint,

@@ -313,6 +313,7 @@ public static class UISystem
     /// <summary>Builds <see cref="drawList"/> from every visible widget, in depth order.</summary>
     public static void BuildDrawList()
     {
+        UIFont.ReleaseUnusedPages();
         PrepareLayout();
         NewPass();
         drawList.Clear();

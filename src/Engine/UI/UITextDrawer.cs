@@ -31,6 +31,7 @@ public static class UITextDrawer
             if (sb.Length > 0) list.AddFallbackText(sb.ToString(), x + lx, y + ly, sizePixels, colour);
             return;
         }
+        page.Prepare(layout.Glyphs);
         Texture tex = page.Texture;
         float iw = 1f / page.Width, ih = 1f / page.Height;
         float ratio = sizePixels / page.PixelSize;
