@@ -16,9 +16,15 @@ public sealed class SceneRenderer : EngineSystem
 {
     private const int CullFront = 0, CullBack = 1;
 
-    // By index: (see-through ? 1 : 0) + (lightmapped ? 2 : 0).
-    private readonly SceneShader?[] _shaders = new SceneShader?[4];
-    private readonly Raylib_cs.Material[] _materials = new Raylib_cs.Material[4];
+    // By index: (see-through ? 1 : 0) + (lightmapped ? 2 : 0) + (lit ? 4 : 0) + (textured ? 8 : 0); each made when first drawn with.
+    private const int VariantCount = 16;
+    private readonly SceneShader?[] _shaders = new SceneShader?[VariantCount];
+    private readonly Raylib_cs.Material[] _materials = new Raylib_cs.Material[VariantCount];
+    private readonly bool[] _loaded = new bool[VariantCount];
+    // The per-camera values, for variants made in the middle of a camera's pass.
+    private Camera? _camera;
+    private System.Numerics.Vector4 _fogRay;
+    private Vector3 _fogOrtho;
     private SceneShader? _shader;
     private Raylib_cs.Material _material;
     private bool _ready;
@@ -40,12 +46,10 @@ public sealed class SceneRenderer : EngineSystem
     {
         if (_ready) return;
         _ready = true;
-        for (int i = 0; i < 4; i++)
-        {
-            _shaders[i] = SceneShader.Load(blended: (i & 1) != 0, lightmap: (i & 2) != 0);
-            _materials[i] = Raylib.LoadMaterialDefault();
-            if (_shaders[i] is { } sh) _materials[i].Shader = sh.shader;
-        }
+        // The plain lit and unlit opaque kinds are made now; the rest when first drawn with.
+        Variant(4 + 8);
+        Variant(4);
+        Variant(8);
     }
 
     public override void OnRender(RenderStage stage)
@@ -162,18 +166,10 @@ public sealed class SceneRenderer : EngineSystem
         float tanY = cam.orthographic ? 0f : MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
         var fogRay = new System.Numerics.Vector4(2f * tanX / vw, -(2f * vx / vw + 1f) * tanX, 2f * tanY / vh, -(2f * vy / vh + 1f) * tanY);
         var fogOrtho = new Vector3(cam.orthographic ? 1f : 0f, cam.nearClipPlane, cam.farClipPlane - cam.nearClipPlane);
-        foreach (var sh in _shaders)
-        {
-            if (sh == null) continue;
-            sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
-            sh.Set(sh.locSunColor, RenderSettings.sunColor);
-            sh.Set(sh.locSky, RenderSettings.ambientSky);
-            sh.Set(sh.locGround, RenderSettings.ambientGround);
-            sh.Set(sh.locFogRay, fogRay);
-            sh.Set(sh.locFogOrtho, fogOrtho);
-            sh.Set(sh.locFogColor, RenderSettings.fogColor);
-            sh.Set(sh.locFogDensity, RenderSettings.fogDensity);
-        }
+        _camera = cam;
+        _fogRay = fogRay;
+        _fogOrtho = fogOrtho;
+        foreach (var sh in _shaders) if (sh != null) SetCameraValues(sh);
 
         RenderList.Collect(cam, _opaque, _transparent);
         Rlgl.EnableBackfaceCulling();
@@ -197,6 +193,33 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.LoadIdentity();
     }
 
+    /// <summary>The shader and material of a variant, made on first use.</summary>
+    private int Variant(int i)
+    {
+        if (_loaded[i]) return i;
+        _loaded[i] = true;
+        _shaders[i] = SceneShader.Load(blended: (i & 1) != 0, lit: (i & 4) != 0, textured: (i & 8) != 0, lightmap: (i & 2) != 0);
+        _materials[i] = Raylib.LoadMaterialDefault();
+        if (_shaders[i] is { } sh)
+        {
+            _materials[i].Shader = sh.shader;
+            if (_camera != null) SetCameraValues(sh);
+        }
+        return i;
+    }
+
+    private void SetCameraValues(SceneShader sh)
+    {
+        sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
+        sh.Set(sh.locSunColor, RenderSettings.sunColor);
+        sh.Set(sh.locSky, RenderSettings.ambientSky);
+        sh.Set(sh.locGround, RenderSettings.ambientGround);
+        sh.Set(sh.locFogRay, _fogRay);
+        sh.Set(sh.locFogOrtho, _fogOrtho);
+        sh.Set(sh.locFogColor, RenderSettings.fogColor);
+        sh.Set(sh.locFogDensity, RenderSettings.fogDensity);
+    }
+
     private unsafe void Draw(in DrawItem item)
     {
         if (!GpuCache.TryGet(item.mesh, out var mesh)) return;
@@ -204,10 +227,11 @@ public sealed class SceneRenderer : EngineSystem
         bool blended = mat.isTransparent;
         var lightmap = item.renderer.lightmapIndex >= 0 && item.mesh.Uv2.Length == item.mesh.vertexCount
             ? LightmapSettings.MapFor(item.renderer.lightmapIndex) : null;
-        int variant = (blended ? 1 : 0) + (lightmap != null ? 2 : 0);
+        bool lit = mat.shader is ShaderKind.Lit or ShaderKind.LitTransparent;
+        var tex = mat.mainTexture ?? (item.renderer is Engine.Particles.ParticleSystem ? Engine.Particles.ParticleSystem.DefaultSprite : null);
+        int variant = Variant((blended ? 1 : 0) + (lightmap != null ? 2 : 0) + (lit ? 4 : 0) + (tex != null ? 8 : 0));
         _shader = _shaders[variant];
         _material = _materials[variant];
-        var tex = mat.mainTexture ?? (item.renderer is Engine.Particles.ParticleSystem ? Engine.Particles.ParticleSystem.DefaultSprite : null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.Get(tex);
         var c = mat.drawColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a));
@@ -218,7 +242,6 @@ public sealed class SceneRenderer : EngineSystem
         if (_shader != null)
         {
             var sh = _shader;
-            sh.Set(sh.locLit, mat.shader is ShaderKind.Lit or ShaderKind.LitTransparent ? 1f : 0f);
             sh.Set(sh.locAlphaCut, transparent ? 0.004f : 0.5f);
             Vector2 off = mat.mainTextureOffset, scale = mat.mainTextureScale;
             if (tex is Engine.Rendering.RenderTexture)
