@@ -33,6 +33,8 @@ public class SceneFadeIn : Behaviour
         GUI.depth = 0;
         drawnColor = null;
         var texture = GameHelper.sceneFadeIn;
+        // A change of scenery frees the assets no scene object holds, the shared fade picture among them.
+        if (texture is { isDisposed: true }) texture = GameHelper.sceneFadeIn = Resources.Load<Texture>("black");
         if (texture == null || alpha < 0f) return;
         var saved = GUI.color;
         GUI.color = new Color(alpha, alpha, alpha, alpha);

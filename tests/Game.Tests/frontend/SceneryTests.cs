@@ -144,6 +144,20 @@ public class SceneryTests : SceneryFixture
         Assert.All(drawn.Skip(19), d => Assert.Null(d));
     }
 
+    [Fact]
+    public void The_fade_still_draws_its_black_picture_after_a_scenery_change_freed_unused_assets()
+    {
+        OpenBareScene();
+        GameHelper.init();
+        Manager.SetScene(0);
+        Manager.SetScene(1);
+        var fade = new GameObject("fade").AddComponent<SceneFadeIn>();
+        Rt.RunFrames(1);
+        Assert.NotNull(fade.drawnColor);
+        var texture = Assert.IsAssignableFrom<Texture>(GameHelper.sceneFadeIn);
+        Assert.False(texture.isDisposed);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(5)]
@@ -205,5 +219,32 @@ public class SceneryTests : SceneryFixture
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
         public int GetHashCode(float f) => 0;
+    }
+}
+
+/// <summary>The distant lightmap: installed when the resource is a texture, an empty entry otherwise.</summary>
+public class LightmapTests : SceneryFixture
+{
+    [Theory]
+    [InlineData("none")]
+    [InlineData("texture")]
+    [InlineData("text")]
+    public void Installs_one_lightmap_entry_whatever_the_resource_is(string kind)
+    {
+        Start();
+        LightmapSettings.lightmaps = new[] { new LightmapData(), new LightmapData() };
+        Texture2D? map = null;
+        if (kind == "texture") Resources.Register(LightingMappingAdd.LightmapPath, () => map = new Texture2D(4, 4));
+        if (kind == "text") Resources.RegisterText(LightingMappingAdd.LightmapPath, "not a picture");
+        try
+        {
+            new GameObject("lightmaps").AddComponent<LightingMappingAdd>();
+            var entry = Assert.Single(LightmapSettings.lightmaps);
+            Assert.Same(map, entry.lightmapColor);
+        }
+        finally
+        {
+            Resources.Register(LightingMappingAdd.LightmapPath, () => null);
+        }
     }
 }
