@@ -46,20 +46,29 @@ internal sealed class Walk(string folder)
         }
     }
 
-    /// <summary>Progress in the first two scenes, the third bought, the last two locked.</summary>
+    /// <summary>
+    /// Progress in the first two scenes (22 stages passed in the first, with enough stars to open the
+    /// second, and 6 in the second), the third bought, the last two locked; best scores give a mix of
+    /// gold cups, silver cups and none.
+    /// </summary>
     private static void SeedProgress()
     {
         GameVar.init();
         LevelLoader.LoadLevels();
-        GameVar.SetLevelSmallUnlockCount(0, 22);
-        for (int s = 0; s < 21; s++)
+        int[] stars = { 3, 3, 2, 3, 1, 2 };
+        for (int s = 0; s < 22; s++)
         {
-            GameVar.SetLevelSmallStarCount(0, s, 1 + s % 3);
+            GameVar.SetLevelSmallUnlockCount(0, s);
+            GameVar.SetLevelSmallStarCount(0, s, stars[s % stars.Length]);
             DataLevel level = LevelLoader.getLevel(0, s);
-            GameVar.SetLevelHighestScore(0, s, s % 4 == 0 ? level.scoreTargetMax : Math.Max(1, level.scoreTargetMax / 2));
+            int best = s % 3 == 0 ? level.scoreTargetMax : s % 3 == 1 ? Math.Max(1, level.scoreTargetMax / 2) : 0;
+            if (best > 0) GameVar.SetLevelHighestScore(0, s, best);
         }
-        GameVar.SetLevelSmallUnlockCount(1, 6);
-        for (int s = 0; s < 5; s++) GameVar.SetLevelSmallStarCount(1, s, 3 - s % 2);
+        for (int s = 0; s < 6; s++)
+        {
+            GameVar.SetLevelSmallUnlockCount(1, s);
+            GameVar.SetLevelSmallStarCount(1, s, 3 - s % 2);
+        }
         GameVar.SetLevelBigLockStatus(2);
     }
 
@@ -126,6 +135,9 @@ internal sealed class Walk(string folder)
             yield return Driver.Until(() => !Shown("dialogWarning"), "the notice to close");
             yield return Driver.For(0.6);
         }
+        // Closing the notice scrolls the list to its end: back to the start for the first picture.
+        foreach (var w in Cards.Reveal(d, Cards.SceneCard(0))) yield return w;
+        yield return Driver.For(0.6);
         Shot(d, "scenes");
         foreach (var w in Cards.Reveal(d, Cards.SceneCard(4))) yield return w;
         yield return Driver.For(0.8);

@@ -58,5 +58,9 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
     public bool isMatching() => false;
 
     /// <summary>A match was found: the online game starts.</summary>
-    public void OnMatchResultRecieved() => GameHelper.GotoGameScene(GameMode.VsOnline);
+    public void OnMatchResultRecieved()
+    {
+        Log.Debug("vs online stage: match found");
+        GameHelper.GotoGameScene(GameMode.VsOnline);
+    }
 }

@@ -1,0 +1,34 @@
+#!/usr/bin/env bash
+# Windowed smoke test of the frontend: the menu benchmark's walk taps its way through the screens in
+# the 540 x 900 window under a virtual display, from the hub to the game scene, and saves each one.
+# Every picture must be a real one (many colours), and so must the middle of the card lists and of
+# the dialogs, where a missing sprite or an empty panel would show as one flat colour.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+out="${MENU_SHOTS:-$(mktemp -d)}"
+mkdir -p "$out"
+
+dotnet build bench/MenuBench -c Release -v quiet -nologo >/dev/null
+
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/MenuBench/bin/Release/net10.0/MenuBench.dll --shots "$out" 2>"$out/menus.log" \
+  || { echo "smoke: the walk through the menus failed" >&2; tail -30 "$out/menus.log" >&2; exit 1; }
+
+check() { python3 .ci/pngcheck.py "$@" >/dev/null || { python3 .ci/pngcheck.py "$@" >&2; echo "smoke: $1 looks flat" >&2; exit 1; }; }
+
+# Whole pictures.
+for name in hub menu connecting exit online scenes scenes-end unlock stages stages-1 stages-2 stages-3 stages-4 stages-5 game; do
+  png="$out/$name.png"
+  [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
+  check "$png" 40
+done
+# The card areas: the scene list, its end, and the stage grids.
+for name in scenes scenes-end stages stages-1 stages-2 stages-3 stages-4 stages-5; do
+  check "$out/$name.png" 30 60 --region 0.1,0.2,0.9,0.8
+done
+# The dialogs and the online panel.
+for name in connecting exit unlock online; do
+  check "$out/$name.png" 20 60 --region 0.2,0.35,0.8,0.65
+done
+[ ! -e "$out/christmas-notice.png" ] || check "$out/christmas-notice.png" 20 60 --region 0.2,0.35,0.8,0.65
+echo "smoke: menus ok ($out)"
