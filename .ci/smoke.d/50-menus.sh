@@ -11,8 +11,13 @@ mkdir -p "$out"
 
 dotnet build bench/MenuBench -c Release -v quiet -nologo >/dev/null
 
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/MenuBench/bin/Release/net10.0/MenuBench.dll --shots "$out" 2>"$out/menus.log" \
-  || { echo "smoke: the walk through the menus failed" >&2; tail -30 "$out/menus.log" >&2; exit 1; }
+# A virtual display taken by another program at the same moment fails the window's start: try again then.
+walked=0
+for try in 1 2 3; do
+  if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/MenuBench/bin/Release/net10.0/MenuBench.dll --shots "$out" >"$out/menus.log" 2>&1; then walked=1; break; fi
+  grep -q "Failed to initialize GLFW" "$out/menus.log" || break
+done
+[ "$walked" = 1 ] || { echo "smoke: the walk through the menus failed" >&2; tail -30 "$out/menus.log" >&2; exit 1; }
 
 check() { python3 .ci/pngcheck.py "$@" >/dev/null || { python3 .ci/pngcheck.py "$@" >&2; echo "smoke: $1 looks flat" >&2; exit 1; }; }
 
