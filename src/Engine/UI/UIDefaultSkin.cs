@@ -173,7 +173,8 @@ public static class UIDefaultSkin
         }, 28, 28, 24, 26);
     }
 
-    private static (float x, float y)[] StarPoints(float cx, float cy, float outer, float inner)
+    /// <summary>The ten corners of a five-pointed star around (cx, cy), point up, for painting.</summary>
+    public static (float x, float y)[] StarPoints(float cx, float cy, float outer, float inner)
     {
         var pts = new (float, float)[10];
         for (int i = 0; i < 10; i++)

@@ -200,7 +200,7 @@ public static class FrontendSkin
             p.FillRoundedRect(9, 11, 30, 28, 4, c);
             p.FillRect(9, 17, 30, 4, new Color(0.85f, 0.2f, 0.15f, 1f));
             p.FillRoundedRect(15, 7, 4, 9, 2, c).FillRoundedRect(29, 7, 4, 9, 2, c);
-            p.FillPolygon(StarPoints(24, 30, 7, 3), new Color(0.95f, 0.6f, 0.05f, 1f));
+            p.FillPolygon(UIDefaultSkin.StarPoints(24, 30, 7, 3), new Color(0.95f, 0.6f, 0.05f, 1f));
         });
         AddIcon(b, "icon_sale", (p, c) =>
         {
@@ -312,17 +312,5 @@ public static class FrontendSkin
         p.FillRoundedRect(150, 136, 120, 40, 12, Brush.Linear(0, 136, 0, 176, RibbonTop, RibbonBottom));
         p.StrokeRoundedRect(150.5f, 136.5f, 119, 39, 12, 1.6f, ColorBytes.FromBytes(110, 20, 16));
         p.TextCentered("3D", 150, 136, 120, 40, 32, Color.white, small);
-    }
-
-    internal static (float x, float y)[] StarPoints(float cx, float cy, float outer, float inner)
-    {
-        var pts = new (float, float)[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float r = i % 2 == 0 ? outer : inner;
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            pts[i] = (cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-        }
-        return pts;
     }
 }
