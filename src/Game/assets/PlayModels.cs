@@ -279,9 +279,11 @@ public static class PlayModels
         b.Colour(look.riser).At(stab + new Vector3(0f, 0f, 0.41f), alongZ).Cylinder(0.011f, 0.04f, 10);
         // Sight: an extension bar from the riser beside the shelf forward to the block below the pin,
         // whose needle (on the pin itself) holds the ring in the line of sight.
-        var mount = Canted(new Vector3(0.006f, 0.052f, 0.01f));
+        // The bar runs beyond the sight's plane, so a scope's glass on the sight stays in front of it.
+        var plate = Canted(new Vector3(0.006f, 0.052f, 0.01f));
         var block = SightOffset + SightBlock;
-        b.Colour(look.accent).At(mount, lean).Box(0.007f, 0.02f, 0.018f);
+        var mount = new Vector3(plate.x, plate.y, block.z);
+        b.Colour(look.accent).At((plate + mount) * 0.5f, lean).Box(0.007f, 0.02f, mount.z - plate.z + 0.018f);
         b.Colour(look.accent).At((mount + block) * 0.5f, Quaternion.LookRotation((block - mount).normalized, Vector3.up)).Box(0.005f, 0.006f, (block - mount).magnitude);
         b.Colour(new Color(0.12f, 0.12f, 0.13f)).At(block).Box(0.01f, 0.012f, 0.012f);
         var bow = Model("bow" + k, b.ToMesh("bow" + k));
@@ -314,7 +316,7 @@ public static class PlayModels
         var dark = new Color(0.15f, 0.15f, 0.16f);
         pin.Colour(dark).At(Vector3.zero, Quaternion.Euler(-90f, 0f, 0f)).Ring(0.0065f, 0.008f, 24);
         // The needle from the block to the ring's lower right, and the red bead at its centre.
-        var needleFrom = SightBlock + new Vector3(-0.003f, 0.004f, 0f);
+        var needleFrom = SightBlock + new Vector3(-0.003f, 0.004f, -0.004f);
         var needleTo = new Vector3(0.0052f, -0.0052f, 0f);
         pin.Colour(dark).At((needleFrom + needleTo) * 0.5f, Quaternion.FromToRotation(Vector3.up, (needleTo - needleFrom).normalized)).Box(0.0014f, (needleTo - needleFrom).magnitude, 0.0014f);
         pin.Colour(dark).At(new Vector3(0.0024f, -0.0024f, 0f), Quaternion.Euler(0f, 0f, 45f)).Box(0.001f, 0.0055f, 0.001f);
@@ -324,7 +326,7 @@ public static class PlayModels
     }
 
     /// <summary>The sight's block, relative to the pin: below and to the right of the ring.</summary>
-    private static readonly Vector3 SightBlock = new(0.016f, -0.034f, 0f);
+    private static readonly Vector3 SightBlock = new(0.016f, -0.034f, 0.018f);
 
     // ---- scopes ----
 
@@ -353,8 +355,7 @@ public static class PlayModels
         b.Colour(look.ring).At(new Vector3(0f, 0f, 0.003f), alongZ).Cylinder(look.radius + 0.003f, 0.008f, 40, false);
         b.Colour(look.ring).At(new Vector3(0f, 0f, -0.0008f), Quaternion.Euler(-90f, 0f, 0f)).Ring(look.radius - 0.003f, look.radius + 0.003f, 40);
         b.Colour(look.ring).At(new Vector3(0f, 0f, look.length - 0.003f), alongZ).Cylinder(look.radius + 0.003f, 0.008f, 40, false);
-        // The mount down to the sight's block.
-        b.Colour(look.body).At(new Vector3(0.02f, -look.radius - 0.006f, look.length * 0.5f)).Box(0.014f, 0.014f, look.length * 0.7f);
+        // The sight's block sits inside the tube, behind the glass: the tube is clamped on it.
         var scope = Model("scope" + k, b.ToMesh("scope" + k));
 
         var glassMaterial = new Material(ShaderKind.Unlit, ScopeTexture, "scope-glass");
@@ -673,6 +674,12 @@ public static class PlayModels
         b.Colour(look.trousers).At(new Vector3(0f, -0.02f, 0f), Quaternion.identity, new Vector3(0.11f, 0.1f, female ? 0.16f : 0.165f)).Sphere(1f, 14, 8);
         b.Colour(look.body).At(new Vector3(0f, 0.22f, 0f), Quaternion.identity, female ? new Vector3(0.8f, 1f, 1.25f) : new Vector3(0.86f, 1f, 1.38f)).Capsule(0.12f, 0.66f, 16, 5);
         b.Colour(new Color(0.30f, 0.20f, 0.12f)).At(new Vector3(0f, 0.06f, 0f), Quaternion.identity, female ? new Vector3(0.82f, 1f, 1.27f) : new Vector3(0.88f, 1f, 1.4f)).Cylinder(0.121f, 0.04f, 16);
+        // The quiver's strap across the chest, the belt's buckle and the collar, seen from the front.
+        var strapFrom = new Vector3(female ? 0.094f : 0.1f, 0.43f, 0.085f);
+        var strapTo = new Vector3(female ? 0.094f : 0.1f, 0.1f, -0.1f);
+        b.Colour(new Color(0.34f, 0.21f, 0.11f)).At((strapFrom + strapTo) * 0.5f, Quaternion.FromToRotation(Vector3.up, (strapTo - strapFrom).normalized)).Box(0.014f, (strapTo - strapFrom).magnitude, 0.03f);
+        b.Colour(new Color(0.85f, 0.68f, 0.25f)).At(new Vector3(female ? 0.098f : 0.106f, 0.06f, 0f)).Box(0.012f, 0.03f, 0.036f);
+        b.Colour(look.body * 0.8f).At(new Vector3(0f, 0.55f, 0f)).Cylinder(0.058f, 0.03f, 14);
         b.Colour(look.sleeve).At(ShoulderL).Sphere(0.052f, 12, 8);
         b.At(ShoulderR).Sphere(0.052f, 12, 8);
         b.Colour(look.skin).At(new Vector3(0f, 0.59f, 0f)).Cylinder(0.042f, 0.12f, 10);
