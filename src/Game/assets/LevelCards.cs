@@ -28,37 +28,19 @@ public static class LevelCards
         Resources.Register(StageCardPath, () => GameObject.BuildTemplate(BuildStageCard));
     }
 
-    internal static T Add<T>(GameObject parent, string name, float x, float y, int w, int h, int depth) where T : UIWidget, new()
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        var widget = go.AddComponent<T>();
-        widget.width = w;
-        widget.height = h;
-        widget.depth = depth;
-        return widget;
-    }
+    internal static T Add<T>(GameObject parent, string name, float x, float y, int w, int h, int depth) where T : UIWidget, new() =>
+        FrontendKit.Widget<T>(parent, name, x, y, w, h, depth);
 
-    internal static UISprite Sprite(GameObject parent, string name, string sprite, float x, float y, int w, int h, int depth, bool sliced = false)
-    {
-        var s = Add<UISprite>(parent, name, x, y, w, h, depth);
-        s.spriteName = sprite;
-        if (sliced) s.type = UISpriteType.Sliced;
-        return s;
-    }
+    internal static UISprite Sprite(GameObject parent, string name, string sprite, float x, float y, int w, int h, int depth, bool sliced = false) =>
+        FrontendKit.Sprite(parent, name, sprite, x, y, w, h, depth, sliced);
 
+    /// <summary>A bold white label with the cards' dark brown outline of <paramref name="outline"/> units.</summary>
     internal static UILabel Label(GameObject parent, string name, float x, float y, int size, string text, Color color, int depth, float outline = 2f)
     {
-        var l = Add<UILabel>(parent, name, x, y, 10, 10, depth);
-        l.font = UIFont.Bold;
-        l.fontSize = size;
-        l.text = text;
+        var l = FrontendKit.Label(parent, name, text, x, y, size, KitTextStyle.Light, depth);
         l.color = color;
-        l.effectStyle = UILabelEffect.Outline;
         l.effectColor = Outline;
         l.effectDistance = new Vector2(outline, outline);
-        l.overflowMethod = UILabelOverflow.ResizeFreely;
         return l;
     }
 

@@ -271,15 +271,5 @@ public static class LevelPictures
         Vignette(p);
     }
 
-    internal static (float, float)[] Star(float cx, float cy, float outer, float inner)
-    {
-        var pts = new (float, float)[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float r = i % 2 == 0 ? outer : inner;
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            pts[i] = (cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-        }
-        return pts;
-    }
+    internal static (float x, float y)[] Star(float cx, float cy, float outer, float inner) => FrontendSkin.StarPoints(cx, cy, outer, inner);
 }

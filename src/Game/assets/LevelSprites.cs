@@ -95,11 +95,6 @@ public static class LevelSprites
             p.FillRoundedRect(0, 0, 40, 26, 13, Brush.Linear(0, 0, 0, 26, C(120, 80, 44), C(84, 50, 24)));
             p.StrokeRoundedRect(1.5f, 1.5f, 37, 23, 11.5f, 1f, new Color(1, 1, 1, 0.3f));
         });
-        b.Add("lv_flag", 28, 28, p =>
-        {
-            p.FillRect(5, 3, 3, 23, C(90, 60, 34));
-            p.FillPolygon(new[] { (8f, 3f), (25f, 8f), (8f, 14f) }, Brush.Linear(0, 3, 0, 14, C(255, 110, 80), C(220, 40, 40)));
-        });
         b.Add("lv_biglock", 96, 96, p =>
         {
             p.FillCircle(48, 50, 46, new Color(0, 0, 0, 0.45f));

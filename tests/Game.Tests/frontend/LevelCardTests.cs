@@ -251,4 +251,42 @@ public class LevelCardTests : LevelFixture
             Assert.Same(mgr.bgTexture[i == 0 ? 1 : 0], card.Find("Scale/Content/bg")!.GetComponent<UITexture>()!.mainTexture);
         }
     }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_card_scrolls_the_list_and_chooses_nothing()
+    {
+        Open(seed: () => SeedStarTotal(0, 50));
+        var card = Ls.levelBig!.transform.GetChild(3).Find("Scale/Content")!.gameObject;
+        var at = UISystem.ScreenPointOf(card)!.Value;
+        Rt.Headless.PointerDown(at.x, at.y);
+        Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            Rt.Headless.PointerMove(at.x, at.y + i * 30f);
+            Frames(1);
+        }
+        Rt.Headless.PointerUp();
+        Frames(2);
+        Assert.True(Ls.levelBig.transform.localPosition.y > 100f, "scrolled to " + Ls.levelBig.transform.localPosition.y);
+        Assert.Equal(new[] { 0 }, Stack);
+        Assert.Equal(-1, GameVar.levelBig);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_stage_grid_shows_the_scenery_of_its_scene(int levelBig)
+    {
+        Open(levelBig: levelBig);
+        Assert.Equal(levelBig, SceneManager.Instance!.GetSceneIndex());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Snow_falls_when_it_is_switched_on(bool on)
+    {
+        Open(seed: () => { PlayerPrefs.SetInt(GameVar.KEY_SNOW_BUTTON, 1); PlayerPrefs.SetInt(GameVar.KEY_SNOW_ON, on ? 1 : 0); });
+        Assert.Equal(on, Ls.snowEffect!.activeSelf);
+    }
 }

@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Assets;
 using Game.Foundation;
 using Game.Frontend;
-using Game.Tests.Foundation;
 
 namespace Game.Tests.Frontend;
 
@@ -12,11 +11,8 @@ namespace Game.Tests.Frontend;
 /// with a fake host and a chosen date. Scenes 0 and 1 get empty stand-ins when the game has not
 /// registered them, so a test can see which scene was asked for.
 /// </summary>
-public abstract class LevelFixture : GameVarFixture, IDisposable
+public abstract class LevelFixture : FrontendFixture, IDisposable
 {
-    protected Runtime Rt = null!;
-    internal readonly FakeHost Host = new();
-
     /// <summary>A day outside the festival and one inside it.</summary>
     protected static readonly DateTime Summer = new(2026, 6, 1, 12, 0, 0);
     protected static readonly DateTime Festival = new(2026, 12, 10, 12, 0, 0);
@@ -26,16 +22,13 @@ public abstract class LevelFixture : GameVarFixture, IDisposable
     /// <summary>Opens scene 2 on the panel <paramref name="clickId"/> (as the menu leaves it), with scene <paramref name="levelBig"/> chosen.</summary>
     protected void Open(int clickId = 0, int levelBig = -1, Action? seed = null, DateTime? today = null, bool noticeSeen = true, int frames = 2)
     {
-        Rt = Runtime.StartHeadless();
-        GameHelper.Reset();
-        Platform.Reset();
         GlobalDefine.Reset();
         Host.Answers["GetSDKLevel"] = 11;
         Host.Answers["isNetworkAccess"] = true;
+        StartEngine(withHost: true);
         Platform.currentActivity = Host;
         var day = today ?? Summer;
         GameHelper.today = () => day;
-        GameAssets.RegisterAll();
         foreach (int scene in new[] { GameHelper.SCENE_LOADING, GameHelper.SCENE_MENU, GameHelper.SCENE_GAME })
             if (!SceneLoader.IsRegistered(scene)) SceneLoader.Register(scene, () => new GameObject("stand-in"), "stand-in");
         if (noticeSeen) PlayerPrefs.SetInt(GameVar.KEY_CHRISTMAS_SHOW, 1);
@@ -46,8 +39,6 @@ public abstract class LevelFixture : GameVarFixture, IDisposable
         Rt.RunFrames(frames);
     }
 
-    protected void Frames(int n) => Rt.RunFrames(n);
-
     protected int[] Stack => Ls.PanelStack();
 
     protected static bool Shown(object? panel) => panel switch
@@ -56,27 +47,6 @@ public abstract class LevelFixture : GameVarFixture, IDisposable
         Component c => c.gameObject.activeSelf,
         _ => false,
     };
-
-    /// <summary>A press and release at the widget's own place on the screen, through the hit test.</summary>
-    protected void Tap(GameObject go)
-    {
-        var p = UISystem.ScreenPointOf(go) ?? throw new InvalidOperationException(go.name + " is not on the screen");
-        TapAt(p.x, p.y);
-    }
-
-    protected void TapAt(float x, float y)
-    {
-        Rt.Headless.PointerDown(x, y);
-        Rt.RunFrames(1);
-        Rt.Headless.PointerUp();
-        Rt.RunFrames(2);
-    }
-
-    protected void Back()
-    {
-        Rt.Headless.BackKey();
-        Rt.RunFrames(2);
-    }
 
     /// <summary>Best stars for stages of a scene (stage s gets stars[s]).</summary>
     protected static void SeedStars(int levelBig, params int[] stars)
@@ -94,9 +64,6 @@ public abstract class LevelFixture : GameVarFixture, IDisposable
 
     public new void Dispose()
     {
-        Rt?.Dispose();
-        Platform.Reset();
-        GameHelper.Reset();
         GlobalDefine.Reset();
         base.Dispose();
     }
