@@ -390,12 +390,14 @@ public class LevelSceneTests : LevelFixture
     [Fact]
     public void The_online_panel_shows_the_own_profile_and_its_back_opens_the_menu()
     {
-        Game.Online.ItemManager.Reset();
         var me = new Game.Online.Player(pelvoran.CCPlayer.CreateBuilder().SetUserId("me").SetUserName("Robin [ff0000]Hood").Build()) { level = 7 };
-        Game.Online.ItemManager.Instance().user = me;
         try
         {
-            Open(7, seed: () => PlayerPrefs.SetInt(GameVar.KEY_VS_ONLINE_SCENE, 2));
+            Open(7, seed: () =>
+            {
+                PlayerPrefs.SetInt(GameVar.KEY_VS_ONLINE_SCENE, 2);
+                Game.Online.ItemManager.Instance().user = me;
+            });
             var online = Ls.panelVSOnlineSelect!;
             Assert.True(Shown(online));
             Assert.Equal("Robin [ff0000]Hood", online.playerName!.text);
