@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Assets;
 
@@ -271,5 +272,5 @@ public static class LevelPictures
         Vignette(p);
     }
 
-    internal static (float x, float y)[] Star(float cx, float cy, float outer, float inner) => FrontendSkin.StarPoints(cx, cy, outer, inner);
+    internal static (float x, float y)[] Star(float cx, float cy, float outer, float inner) => UIDefaultSkin.StarPoints(cx, cy, outer, inner);
 }
