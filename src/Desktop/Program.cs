@@ -44,6 +44,7 @@ public static class Program
         var logFile = Environment.GetEnvironmentVariable("ARCHERY_LOG");
         if (!string.IsNullOrWhiteSpace(logFile)) Log.AttachFile(logFile);
         Runtime.BreakOnException = Environment.GetEnvironmentVariable("ARCHERY_BREAK_ON_EXCEPTION") == "1";
+        Runtime.CollectAfterSceneLoad = true;
 
         string settings = options.SettingsPath();
         PlayerPrefs.Open(settings);
@@ -52,6 +53,7 @@ public static class Program
 
         DesktopHostSetup.Install(options.TestStore, options.TestAdverts, options.LowEnd);
         using (StartupTrace.Measure("modules registered")) RegisterModules();
+        Engine.UI.UIDefaultSkin.PaintInBackground(); // while the window opens
         if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
         else if (!SceneLoader.IsRegistered(0))

@@ -25,6 +25,25 @@ public sealed class Runtime : IDisposable
     public bool HasQuit { get; private set; }
     private bool _firstFramePresented;
     private int _lastPresentedScene = -1;
+    private int _framesSinceScenePicture;
+
+    /// <summary>
+    /// When on, one full, compacting collection runs <see cref="CollectAtSceneFrame"/> frames after each
+    /// scene's first picture, inside the opening frames of the scene: what the previous scene and the
+    /// load's temporaries held goes back to the system before play begins, instead of staying
+    /// committed. The desktop program turns it on; tests leave it off.
+    /// </summary>
+    public static bool CollectAfterSceneLoad { get; set; }
+
+    /// <summary>Frames after a scene's first picture at which <see cref="CollectAfterSceneLoad"/> collects.</summary>
+    public const int CollectAtSceneFrame = 20;
+
+    private static void CollectAtRest()
+    {
+        using var _ = StartupTrace.Measure("memory collected after the scene load");
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     /// <summary>Exceptions caught from callbacks, delayed calls, routines and systems so far.</summary>
     public int ExceptionCount => World.ExceptionCount;
@@ -185,6 +204,8 @@ public sealed class Runtime : IDisposable
         Stage = FrameStage.DestroySweep;
         World.Sweep();
 
+        if (!_firstFramePresented && double.IsNaN(StartupTrace.FirstFrameMs)) StartupTrace.Mark("first frame updated");
+
         // 11. render
         Stage = FrameStage.Render;
         int drawnScene = SceneLoader.CurrentBuildIndex;
@@ -198,6 +219,8 @@ public sealed class Runtime : IDisposable
                 catch (Exception e) { World.Report(e, s.GetType().Name + ".OnRender(" + stage + ")"); }
             }
         }
+
+        if (!_firstFramePresented && double.IsNaN(StartupTrace.FirstFrameMs)) StartupTrace.Mark("first frame drawn");
 
         // 12. end of frame
         Stage = FrameStage.EndOfFrame;
@@ -231,7 +254,9 @@ public sealed class Runtime : IDisposable
         {
             _lastPresentedScene = drawnScene;
             if (drawnScene >= 0) StartupTrace.Mark("scene " + drawnScene + " first frame");
+            _framesSinceScenePicture = 0;
         }
+        else if (CollectAfterSceneLoad && ++_framesSinceScenePicture == CollectAtSceneFrame) CollectAtRest();
         Stage = FrameStage.Idle;
         if (QuitRequested) { Quit(); return false; }
         return true;

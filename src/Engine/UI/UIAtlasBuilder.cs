@@ -64,8 +64,9 @@ public sealed class UIAtlasBuilder
             rowH = Math.Max(rowH, h);
             widest = Math.Max(widest, x);
         }
-        int height = 1;
-        while (height < y + rowH + Gap) height *= 2;
+        // Only as tall as the rows need (a multiple of four): rounding up to a power of two could
+        // leave half of a large atlas empty, in memory and on the GPU, which draws any size.
+        int height = Math.Max(4, (y + rowH + Gap + 3) & ~3);
         int width = 1;
         while (width < widest) width *= 2;
 

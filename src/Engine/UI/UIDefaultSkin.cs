@@ -62,9 +62,30 @@ public static class UIDefaultSkin
                     catch (Exception e) { Log.Error("atlas: a sprite contribution failed: " + e.Message + "\n" + e.StackTrace); }
                 }
                 _atlas = b.Build("ui");
+                // painted once: the window's copy is the only one needed after the first upload
+                _atlas.texture.Apply(makeNoLongerReadable: true);
                 return _atlas;
             }
         }
+    }
+
+    private static int _paintingStarted;
+
+    /// <summary>
+    /// Paints the atlas on a worker now, so the first screen finds it ready (a use before it is done
+    /// waits for it). Call it once every contribution is in, as early as possible: the desktop program
+    /// does right after the modules register, while the window opens.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        lock (Gate) if (_atlas != null) return;
+        if (Interlocked.Exchange(ref _paintingStarted, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try { _ = atlas; }
+            catch (Exception e) { Log.Error("atlas: painting failed: ", e); }
+            finally { Volatile.Write(ref _paintingStarted, 0); }
+        });
     }
 
     /// <summary>Adds the default skin's sprites to <paramref name="b"/>.</summary>

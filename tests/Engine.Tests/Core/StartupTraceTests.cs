@@ -41,20 +41,21 @@ public sealed class StartupTraceTests : IDisposable
         var names = StartupTrace.Marks.Select(m => m.What).ToList();
         Assert.Equal(new[]
         {
-            "backend open", "scene 0 (tiny) built", "first frame", "scene 0 first frame",
-            "scene 1 (next) built", "scene 1 first frame", "backend open",
+            "backend open", "scene 0 (tiny) built", "first frame updated", "first frame drawn", "first frame",
+            "scene 0 first frame", "scene 1 (next) built", "scene 1 first frame", "backend open",
         }, names);
         var marks = StartupTrace.Marks;
         Assert.All(marks, m => Assert.True(m.MainThread));
         Assert.True(marks[0].AtMs > 0, "times count from the process start, which came before this test");
         for (int i = 1; i < marks.Count; i++) Assert.True(marks[i].AtMs >= marks[i - 1].AtMs);
         Assert.NotNull(marks[1].TookMs);
-        Assert.Equal(marks[2].AtMs, StartupTrace.FirstFrameMs);
+        Assert.Equal(marks[4].AtMs, StartupTrace.FirstFrameMs);
+        Assert.True(marks[2].AtMs <= marks[3].AtMs && marks[3].AtMs <= marks[4].AtMs, "updated, drawn, presented");
         // every mark is a debug line, in the order made
         var logged = _lines.Where(l => l.line.StartsWith("startup:", StringComparison.Ordinal)).ToList();
-        Assert.Equal(7, logged.Count);
+        Assert.Equal(9, logged.Count);
         Assert.All(logged, l => Assert.Equal(Log.Level.Debug, l.level));
-        Assert.EndsWith("first frame", logged[2].line);
+        Assert.EndsWith("first frame", logged[4].line);
     }
 
     [Fact]
@@ -89,4 +90,41 @@ public sealed class StartupTraceTests : IDisposable
     [InlineData(null, null)]
     public void LevelsAreReadByName(string? name, Log.Level? expected) =>
         Assert.Equal(expected, Log.ParseLevel(name));
+}
+
+public sealed class CollectAfterSceneLoadTests : IDisposable
+{
+    public CollectAfterSceneLoadTests() => StartupTrace.Reset();
+
+    public void Dispose()
+    {
+        Runtime.CollectAfterSceneLoad = false;
+        StartupTrace.Reset();
+    }
+
+    private static int Collections => StartupTrace.Marks.Count(m => m.What == "memory collected after the scene load");
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void OneFullCollectionFollowsEachSceneLoadWhenAskedFor(bool on, int expected)
+    {
+        Runtime.CollectAfterSceneLoad = on;
+        SceneLoader.Register(0, () => new GameObject("a"), "a");
+        SceneLoader.Register(1, () => new GameObject("b"), "b");
+        using var rt = Runtime.StartHeadless(firstScene: 0);
+        int fullBefore = GC.CollectionCount(GC.MaxGeneration);
+
+        rt.RunFrames(Runtime.CollectAtSceneFrame);       // the first picture, then 19 more
+        Assert.Equal(0, Collections);
+        rt.RunFrames(1);
+        Assert.Equal(on ? 1 : 0, Collections);
+        rt.RunFrames(60);                                // once a load, not once a frame
+        Assert.Equal(on ? 1 : 0, Collections);
+
+        SceneLoader.LoadScene(1);
+        rt.RunFrames(Runtime.CollectAtSceneFrame + 2);
+        Assert.Equal(expected, Collections);
+        if (on) Assert.True(GC.CollectionCount(GC.MaxGeneration) >= fullBefore + 2);
+    }
 }
