@@ -51,8 +51,8 @@ public static class LevelCards
         rootWidget.width = 482;
         rootWidget.height = SceneCardHeight;
 
-        Sprite(root, "bgShadowUpper", "lv_shadow_lock", 0f, -6f, 480, 318, 0, true);
-        Sprite(root, "bgShadowDown", "lv_shadow", 0f, -10f, 480, 318, 0, true);
+        Sprite(root, "bgShadowUpper", "lv_shadow_lock", 0f, -8f, 480, 340, 0);
+        Sprite(root, "bgShadowDown", "lv_shadow", 0f, -12f, 480, 340, 0);
 
         var scale = new GameObject("Scale");
         scale.transform.SetParent(root.transform, false);

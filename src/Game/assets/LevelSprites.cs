@@ -112,16 +112,12 @@ public static class LevelSprites
             p.FillPolygon(new[] { (30f, 40f), (34f, 40f), (35f, 50f), (29f, 50f) }, C(92, 52, 10));
             p.Restore();
         });
-        b.AddSliced("lv_shadow", 64, 64, 28, p =>
-        {
-            p.FillRoundedRect(4, 8, 56, 54, 26, new Color(0, 0, 0, 0.12f));
-            p.FillRoundedRect(8, 10, 48, 50, 22, new Color(0, 0, 0, 0.16f));
-        });
-        b.AddSliced("lv_shadow_lock", 64, 64, 28, p =>
-        {
-            p.FillRoundedRect(4, 2, 56, 54, 26, new Color(0.05f, 0.08f, 0.2f, 0.14f));
-            p.FillRoundedRect(8, 4, 48, 50, 22, new Color(0.05f, 0.08f, 0.2f, 0.16f));
-        });
+        // Card shadows: a soft pool of shade, darkest under the card's middle. They stretch with the
+        // list's width, so in a wide window they spread out to the sides and fade there.
+        b.Add("lv_shadow", 96, 64, p =>
+            p.FillEllipse(48, 34, 48, 30, Brush.Radial(48, 34, 48, (0f, new Color(0, 0, 0, 0.42f)), (0.55f, new Color(0, 0, 0, 0.28f)), (1f, new Color(0, 0, 0, 0)))));
+        b.Add("lv_shadow_lock", 96, 64, p =>
+            p.FillEllipse(48, 34, 48, 30, Brush.Radial(48, 34, 48, (0f, new Color(0.04f, 0.06f, 0.18f, 0.42f)), (0.55f, new Color(0.04f, 0.06f, 0.18f, 0.26f)), (1f, new Color(0, 0, 0, 0)))));
         b.AddSliced("lv_photo", 48, 48, 10, p =>
         {
             // A thin gold frame with a see-through middle.
