@@ -37,7 +37,7 @@ public static class Decorations
     // ---- gulls ----------------------------------------------------------------------------------
 
     private static readonly Color GullWhite = new(0.97f, 0.97f, 0.95f);
-    private static readonly Color GullGrey = new(0.66f, 0.70f, 0.76f);
+    private static readonly Color GullGrey = new(0.58f, 0.62f, 0.69f);
     private static readonly Color GullTip = new(0.13f, 0.13f, 0.15f);
     private static readonly Color GullBeak = new(0.98f, 0.74f, 0.16f);
 
@@ -69,13 +69,14 @@ public static class Decorations
         return root;
     }
 
-    // One wing along ±x from the shoulder: a broad inner part and a swept, black-tipped outer part.
+    // One wing along ±x from the shoulder: a broad inner part and a swept, narrowing outer part with a
+    // black tip, each a flattened ball overlapping the next so the wing reads as one smooth shape.
     private static Mesh WingMesh(int side)
     {
         var b = new MeshBuilder();
-        b.Colour(GullGrey).At(new Vector3(side * 0.28f, 0f, 0f), Quaternion.Euler(0f, side * -6f, 0f)).Box(0.56f, 0.03f, 0.26f);
-        b.Colour(GullGrey).At(new Vector3(side * 0.66f, 0f, -0.05f), Quaternion.Euler(0f, side * -14f, 0f)).Box(0.26f, 0.025f, 0.19f);
-        b.Colour(GullTip).At(new Vector3(side * 0.86f, 0f, -0.1f), Quaternion.Euler(0f, side * -20f, 0f)).Box(0.16f, 0.02f, 0.13f);
+        b.Colour(GullGrey).At(new Vector3(side * 0.3f, 0f, 0f), Quaternion.Euler(0f, side * -4f, 0f), new Vector3(0.34f, 0.024f, 0.14f)).Sphere(1f, 10, 4);
+        b.Colour(GullGrey).At(new Vector3(side * 0.66f, 0f, -0.06f), Quaternion.Euler(0f, side * -16f, 0f), new Vector3(0.26f, 0.018f, 0.095f)).Sphere(1f, 8, 4);
+        b.Colour(GullTip).At(new Vector3(side * 0.86f, 0.002f, -0.13f), Quaternion.Euler(0f, side * -24f, 0f), new Vector3(0.13f, 0.016f, 0.055f)).Sphere(1f, 8, 4);
         return b.ToMesh(side < 0 ? "gull-wing-left" : "gull-wing-right");
     }
 
