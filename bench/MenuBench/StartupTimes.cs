@@ -75,29 +75,46 @@ internal static partial class StartupTimes
 
     /// <summary>
     /// Where the time up to the menu went, on the main thread: the runtime's own start (process start
-    /// to Main), asset registration, atlas painting, scenery building and the menu's build; the rest is
-    /// the window, the hub's frames and the menu's first frame.
+    /// to Main), asset registration, the window, the hub's build and first frame, atlas painting (in
+    /// whichever frame first needs it), the menu's build, scenery building and the menu's first
+    /// frame; the rest is what lies between (the hub's wait, other frames).
     /// </summary>
     private static List<(string, double)> Breakdown(List<Mark> marks, double end)
     {
+        Mark? Find(string what) => marks.FirstOrDefault(m => m.What == what && !m.Worker);
+        double Took(string what) => Find(what)?.Took ?? 0;
         double Sum(Func<string, bool> which) => marks.Where(m => !m.Worker && m.At <= end && m.Took != null && which(m.What)).Sum(m => m.Took!.Value);
-        double runtime = marks.FirstOrDefault(m => m.What == "main")?.At ?? 0;
-        double registration = Sum(w => w == "modules registered");
-        double atlas = Sum(w => w.Contains("atlas", StringComparison.Ordinal));
-        double scenery = Sum(w => w.StartsWith("scenery", StringComparison.Ordinal));
+        double runtime = Find("main")?.At ?? 0;
+        double registration = Took("modules registered");
+        double window = Took("backend open");
+        double hub = Sum(w => w.StartsWith("scene 0 ", StringComparison.Ordinal) && w.EndsWith(" built", StringComparison.Ordinal));
         double menu = Sum(w => w.StartsWith("scene 1 ", StringComparison.Ordinal) && w.EndsWith(" built", StringComparison.Ordinal));
-        double window = Sum(w => w == "backend open");
-        // Atlas painting and scenery building happen inside the registration or the menu's build when
-        // they happen there: count them once, in their own line.
+        double atlas = Sum(w => w.StartsWith("atlas", StringComparison.Ordinal));
+        double scenery = Sum(w => w.StartsWith("scenery", StringComparison.Ordinal));
+        // A first frame: from the end of the last step before it to its present, less what is counted apart.
+        double Frame(string shown, params string[] after)
+        {
+            var at = Find(shown)?.At;
+            if (at == null) return 0;
+            double from = marks.Where(m => !m.Worker && m.At < at && after.Any(a => m.What.StartsWith(a, StringComparison.Ordinal))).Select(m => m.At).DefaultIfEmpty(at.Value).Max();
+            double inside = marks.Where(m => !m.Worker && m.At > from && m.At <= at && m.Took != null && (m.What.StartsWith("atlas", StringComparison.Ordinal) || m.What.StartsWith("scenery", StringComparison.Ordinal))).Sum(m => m.Took!.Value);
+            return at.Value - from - inside;
+        }
+        double hubFrame = Frame("scene 0 first frame", "scene 0 ");
+        double menuFrame = Frame("scene 1 first frame", "scene 1 ", "scenery");
+        double counted = runtime + registration + window + hub + hubFrame + atlas + menu + scenery + menuFrame;
         return new List<(string, double)>
         {
             ("runtime start", runtime),
             ("asset registration", registration),
-            ("atlas painting", atlas),
-            ("scenery build", scenery),
-            ("menu build", menu),
             ("window", window),
-            ("rest", end - runtime - registration - menu - window),
+            ("hub build", hub),
+            ("hub first frame", hubFrame),
+            ("atlas painting", atlas),
+            ("menu build", menu),
+            ("scenery build", scenery),
+            ("menu first frame", menuFrame),
+            ("rest", end - counted),
         };
     }
 

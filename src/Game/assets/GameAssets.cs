@@ -53,6 +53,8 @@ public static class GameAssets
         try
         {
             RegisterAll();
+            // The hub's picture is painted on a worker while the window opens (as the atlas is).
+            LoadingHub.StartPaintingBackdrop();
         }
         catch (LevelTableException e)
         {

@@ -21,7 +21,31 @@ public static class LoadingHub
     public static void Register()
     {
         SceneLoader.Register(BuildIndex, Build, "loading");
-        Resources.Register("loading/backdrop", () => PaintBackdrop(512, 512));
+        Resources.Register("loading/backdrop", TakeBackdrop);
+    }
+
+    private static Task<Texture2D>? _backdropPainting;
+
+    /// <summary>Starts painting the backdrop on a worker; the hub then takes it (waiting if it must).</summary>
+    public static void StartPaintingBackdrop()
+    {
+        var task = new Task<Texture2D>(PaintedBackdrop);
+        if (Interlocked.CompareExchange(ref _backdropPainting, task, null) == null) task.Start(TaskScheduler.Default);
+    }
+
+    private static Texture2D TakeBackdrop()
+    {
+        var painting = Interlocked.Exchange(ref _backdropPainting, null);
+        if (painting == null) return PaintedBackdrop();
+        if (painting.IsCompleted) return painting.GetAwaiter().GetResult();
+        using (StartupTrace.Measure("waited for the hub backdrop"))
+            return painting.GetAwaiter().GetResult();
+    }
+
+    private static Texture2D PaintedBackdrop()
+    {
+        using var _ = StartupTrace.Measure("hub backdrop painted");
+        return PaintBackdrop(512, 512);
     }
 
     public static void Build()
