@@ -139,7 +139,7 @@ public static class PlayModels
     /// <summary>Where a bow's sight sits relative to its grip (the bow's origin): on an extension bar ahead of the shelf.</summary>
     public static readonly Vector3 SightOffset = new(0.064f, 0.09f, 0.04f);
 
-    /// <summary>Where the arrow lies on the rest, relative to the grip: on a bracket out from the riser's side.</summary>
+    /// <summary>Where the arrow lies on the rest beside the riser, relative to the grip.</summary>
     public static readonly Vector3 ArrowRest = new(0f, 0.035f, 0f);
 
     /// <summary>
@@ -265,7 +265,7 @@ public static class PlayModels
         Riser(new Vector3(-0.006f, 0.02f, 0.006f), Knee, 0.012f, 0.011f);
         b.Colour(look.riser).At(Canted(Knee)).Sphere(0.011f, 12, 8);
         Riser(Knee, PocketTop, 0.011f, 0.012f);
-        // The arrow rest on its bracket out from the riser, and its button.
+        // The arrow rest on its short bracket out from the riser, and its button.
         var rest = ArrowRest;
         var bracketFrom = Canted(new Vector3(0f, rest.y - 0.008f, 0.002f));
         b.Colour(look.accent).At((bracketFrom + rest + new Vector3(0f, -0.008f, 0f)) * 0.5f).Box((rest.x - bracketFrom.x) + 0.01f, 0.005f, 0.014f);
