@@ -14,17 +14,27 @@ export LIBGL_ALWAYS_SOFTWARE=1
 dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
 exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 
+# A virtual display taken by another program at the same moment fails the window's start: try again then.
+shoot() {
+  local log="$1"; shift
+  for try in 1 2 3; do
+    if xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" "$@" 2>"$log"; then return 0; fi
+    grep -q "Failed to initialize GLFW" "$log" || return 1
+  done
+  return 1
+}
+
 # One picture at the window's own size, one after the window was made wide and short.
-xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery-tall.png" --frames 60 2>"$out/tall.log" \
+shoot "$out/tall.log" "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery-tall.png" --frames 60 \
   || { echo "smoke: the scenery did not draw" >&2; tail -20 "$out/tall.log" >&2; exit 1; }
-xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" bash -c '
+shoot "$out/wide.log" bash -c '
   "$@" &
   pid=$!
   win=$(xdotool search --sync --onlyvisible --name Archery | head -1)
   xdotool windowsize "$win" 1280 720
-  wait $pid' _ "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery-wide.png" --frames 150 2>"$out/wide.log" \
+  wait $pid' _ "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery-wide.png" --frames 150 \
   || { echo "smoke: the scenery did not draw in a wide window" >&2; tail -20 "$out/wide.log" >&2; exit 1; }
-xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" "${exe[@]}" --screenshot "$out/scenery-hub.png" --frames 1 2>"$out/hub.log" \
+shoot "$out/hub.log" "${exe[@]}" --screenshot "$out/scenery-hub.png" --frames 1 \
   || { echo "smoke: the loading screen did not draw" >&2; tail -20 "$out/hub.log" >&2; exit 1; }
 for log in "$out/tall.log" "$out/wide.log" "$out/hub.log"; do
   if grep -E '^\[error\]' "$log" >&2; then echo "smoke: errors in $log" >&2; exit 1; fi
