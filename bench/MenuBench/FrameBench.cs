@@ -51,8 +51,12 @@ internal static class FrameBench
                 int end = Time.frameCount + frames;
                 var from = StageGrid.DragPoint();
                 bool up = true;
+                float low = float.MaxValue, high = float.MinValue;
                 while (Time.frameCount < end)
                 {
+                    float y = StageGrid.Grid?.transform.localPosition.y ?? 0f;
+                    low = MathF.Min(low, y);
+                    high = MathF.Max(high, y);
                     if (scrolling && backend.Idle)
                     {
                         var to = new Vector2(from.x, from.y + (up ? 1 : -1) * Screen.height * 0.35f);
@@ -63,6 +67,8 @@ internal static class FrameBench
                 }
                 phase = "";
                 results.Add(Report(name, frames, work, present, wall));
+                if (scrolling && high - low < 100f) throw new InvalidOperationException("the drags did not scroll the stage grid");
+                if (scrolling) results.Add(string.Format(CultureInfo.InvariantCulture, "    the grid moved over {0:F0} units while scrolled", high - low));
             }
             backend.Unheld = false;
         }
