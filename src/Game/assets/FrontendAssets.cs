@@ -6,6 +6,7 @@ public static class FrontendAssets
     public static void Register()
     {
         FrontendSkin.Register();
+        StoreSkin.Register();
         FrontendDialogs.Register();
         MenuSceneBuilder.Register();
     }

@@ -18,6 +18,7 @@ public static class FrontendDialogs
     public const string PromotePath = "ui/DialogPromote";
 
     public const string ExitQuestion = "Do you want to quit the game?";
+    public const string DailyBonusHint = "Come back every day for bigger rewards!";
     public const string RateQuestion = "Enjoying the game?\nGive it five stars!";
 
     public static void Register()
@@ -30,12 +31,7 @@ public static class FrontendDialogs
             d.root.AddComponent<PurchaseManager>().buttonClose = d.close;
             return d.root;
         }));
-        Resources.Register(DailyBonusPath, () => GameObject.BuildTemplate(() =>
-        {
-            var d = Shell("PanelDailyBonus", "DAILY BONUS", "icon_daily");
-            d.root.AddComponent<DailyBonusManager>().buttonClose = d.close;
-            return d.root;
-        }));
+        Resources.Register(DailyBonusPath, () => GameObject.BuildTemplate(BuildDailyBonus));
         Resources.Register(PromotePath, () => GameObject.BuildTemplate(() =>
         {
             var d = Shell("DialogPromote", "GIFT PACKS", "icon_gift");
@@ -52,6 +48,36 @@ public static class FrontendDialogs
         var icon = FrontendKit.Sprite(well.gameObject, "emblem", emblem, 0f, 0f, 150, 150, 3);
         icon.color = emblem == "coin" ? new Color(1f, 1f, 1f, 0.35f) : new Color(0.85f, 0.62f, 0.36f, 0.45f);
         return d;
+    }
+
+    /// <summary>The bonus row: days 1 to 4 above, 5 to 7 below, each a tile with its day, a picture of its coins and the amount.</summary>
+    private static GameObject BuildDailyBonus()
+    {
+        var d = DialogKit.Build("PanelDailyBonus", 480, 480, "DAILY BONUS");
+        var bonus = d.root.AddComponent<DailyBonusManager>();
+        bonus.buttonClose = d.close;
+        FrontendKit.BoxLabel(d.body, "hint", DailyBonusHint, 0f, 164f, 420, 34, 22, KitTextStyle.Ink, 4);
+        string[] pictures = { "jinbi1", "jinbi1", "jinbi2", "jinbi2", "jinbi3", "jinbi4", "jinbi6" };
+        for (int i = 0; i < DailyBonusManager.DAYS; i++)
+        {
+            bool top = i < 4;
+            float x = top ? -162f + i * 108f : -108f + (i - 4) * 108f;
+            float y = top ? 62f : -90f;
+            var tile = FrontendKit.Sprite(d.body, "day" + (i + 1), "lv", x, y, 100, 132, 4);
+            var light = FrontendKit.Sprite(tile.gameObject, "light", "bonus_light", 0f, 0f, 170, 170, 3);
+            light.gameObject.SetActive(false);
+            var day = FrontendKit.Child(tile.gameObject, "day", 0f, 48f);
+            FrontendKit.Label(day, "caption", "DAY", -12f, 0f, 18, KitTextStyle.Light, 6);
+            var number = FrontendKit.Label(day, "Label", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, 0f, 22, KitTextStyle.Light, 6);
+            number.pivot = UIPivot.Left;
+            number.transform.localPosition = new Vector3(12f, 0f, 0f);
+            FrontendKit.Sprite(tile.gameObject, "picture", pictures[i], 0f, 2f, 84, 68, 5);
+            FrontendKit.Label(tile.gameObject, "Label", "", 0f, -42f, 26, KitTextStyle.Gold, 6);
+            FrontendKit.MakeClickable(tile.gameObject);
+            tile.gameObject.GetComponent<UIButton>()!.disabledColor = Color.white;
+            bonus.buttonBonus[i] = tile.gameObject;
+        }
+        return d.root;
     }
 
     private static GameObject BuildExit()
