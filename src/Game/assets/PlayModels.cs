@@ -170,12 +170,12 @@ public static class PlayModels
     private static readonly Vector3 Knee = new(-0.006f, 0.07f, 0.006f);
     private static readonly Vector3 PocketTop = new(-0.046f, 0.139f, 0.004f);
     private static readonly Vector3 PocketBottom = new(0f, -0.125f, 0.004f);
-    private static readonly Vector3 TipTop = new(-0.09f, 0.303f, StringZ);
+    private static readonly Vector3 TipTop = new(-0.17f, 0.22f, StringZ);
     private static Vector3 TipBottom => new(2f * ArrowRest.x - TipTop.x, 2f * ArrowRest.y - TipTop.y, StringZ);
 
     // Where each limb heads from its pocket (the curve's middle point, relative to the pocket): the
     // upper one out to the left and back, curling up at the tip; the lower one down and back.
-    private static readonly Vector3 LimbBendTop = new(-0.104f, 0.104f, -0.104f);
+    private static readonly Vector3 LimbBendTop = new(-0.12f, 0.065f, -0.1f);
     private static readonly Vector3 LimbBendBottom = new(0.03f, -0.06f, -0.08f);
 
     /// <summary>The arrow's nock at full draw, relative to the grip: the tip then reaches just past the riser.</summary>

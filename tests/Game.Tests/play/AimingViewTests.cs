@@ -19,11 +19,13 @@ public class AimingViewTests : PlayFixture
         (-0.15f, 1.22f), (0.15f, 1.22f), (-0.15f, 1.5f), (0.15f, 1.5f), (0f, 1.36f),
     };
 
-    public static TheoryData<int, int> Cases()
+    /// <summary>Stage depths by look point, in the portrait window the game opens in and in a wide one.</summary>
+    public static TheoryData<int, int, int, int> Cases()
     {
-        var d = new TheoryData<int, int>();
-        foreach (int depth in new[] { 10, 30, 60 })
-            for (int i = 0; i < LookPoints.Length; i++) d.Add(depth, i);
+        var d = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (540, 900), (1280, 720) })
+            foreach (int depth in new[] { 10, 30, 60 })
+                for (int i = 0; i < LookPoints.Length; i++) d.Add(w, h, depth, i);
         return d;
     }
 
@@ -125,9 +127,10 @@ public class AimingViewTests : PlayFixture
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheBowFramesTheTargetWithoutHidingIt(int depth, int lookPoint)
+    public void TheBowFramesTheTargetWithoutHidingIt(int width, int height, int depth, int lookPoint)
     {
         Open();
+        Rt.Headless.Resize(width, height);
         DrawBow();
         Frames(3);
         var cam = Camera.main!;

@@ -50,7 +50,7 @@ public class ArcherModelTests : PlayFixture
         Assert.True(Vector3.Distance(bottom, nock) < 0.01f, "bottom half ends " + Vector3.Distance(bottom, nock) + " from the nock");
         Assert.True(Vector3.Distance(Part(male, "Root_M/handR").position, nock) < 0.05f);
         Assert.True(nock.z < GameScene.SightAtRest.z - 0.6f, "the arrow is drawn back");
-        var drawnTop = Part(male, "handL/bow/stringTop").position;
+        float drawnSpan = Vector3.Distance(Part(male, "handL/bow/stringTop").position, Part(male, "handL/bow/stringBottom").position);
 
         // Before the draw the bow is braced: the halves meet on one straight line, the hand on the nock.
         Press();
@@ -66,8 +66,9 @@ public class ArcherModelTests : PlayFixture
         nock = Nock(male);
         Assert.True(Vector3.Distance(top, nock) < 0.01f, "the arrow's nock sits on the braced string");
         Assert.True(Vector3.Distance(Part(male, "Root_M/handR").position, nock) < 0.05f, "the fingers hold the nock");
-        // Drawn, the limbs bent: the string's ends come back toward the archer.
-        Assert.True(drawnTop.z < topTip.z - 0.01f, $"drawn tip z {drawnTop.z}, braced tip z {topTip.z}");
+        // Drawn, the limbs bent: their tips, where the string ends, come toward each other.
+        float bracedSpan = Vector3.Distance(topTip, bottomTip);
+        Assert.True(drawnSpan < bracedSpan - 0.02f, $"tips {drawnSpan} apart drawn, {bracedSpan} braced");
 
         // Drawn in the aiming view the string is on the nock again, and the arrow leaves from where the
         // drawn arrow points from, its tip on the shelf.
