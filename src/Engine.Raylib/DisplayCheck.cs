@@ -23,7 +23,20 @@ public static partial class DisplayCheck
                 ? "no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run"
                 : null;
         IntPtr connection;
-        try { connection = XOpenDisplay(display); }
+        try
+        {
+            // The window library turns on Xlib's thread support before it opens its own connection;
+            // that must come before any other Xlib call, ours included, or its connection can fail.
+            XInitThreads();
+            connection = XOpenDisplay(display);
+            // A busy server now and then drops a connection while it is being set up: try again
+            // before calling the display dead.
+            for (int retry = 0; connection == IntPtr.Zero && retry < 3; retry++)
+            {
+                Thread.Sleep(50);
+                connection = XOpenDisplay(display);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "cannot open the display " + display + ": the X11 library (libX11.so.6) is not installed";
@@ -46,4 +59,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 }
