@@ -78,6 +78,10 @@ Console.WriteLine("slowest frames after the first 30 (wall ms, work ms, frame, s
 foreach (var f in archer.Frames.Skip(30).OrderByDescending(f => f.WallMs).Take(5))
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,7:F2} ms  work {1,6:F2} ms  frame {2,5}  {3,-16} gc {4}/{5}/{6}  pages {7}",
         f.WallMs, f.WorkMs, f.Frame, f.State, f.Gc0, f.Gc1, f.Gc2, f.Pages));
+Console.WriteLine("the five with the most work in the engine and the game (same columns):");
+foreach (var f in archer.Frames.Skip(30).OrderByDescending(f => f.WorkMs).Take(5))
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,7:F2} ms  work {1,6:F2} ms  frame {2,5}  {3,-16} gc {4}/{5}/{6}  pages {7}",
+        f.WallMs, f.WorkMs, f.Frame, f.State, f.Gc0, f.Gc1, f.Gc2, f.Pages));
 int over = archer.Frames.Skip(30).Count(f => f.WallMs > 25);
 Console.WriteLine("frames over 25 ms after the first 30: " + over);
 var alloc = archer.Frames.Skip(30).Select(f => (double)f.AllocBytes).OrderBy(x => x).ToArray();
