@@ -44,7 +44,6 @@ public static class Program
         var logFile = Environment.GetEnvironmentVariable("ARCHERY_LOG");
         if (!string.IsNullOrWhiteSpace(logFile)) Log.AttachFile(logFile);
         Runtime.BreakOnException = Environment.GetEnvironmentVariable("ARCHERY_BREAK_ON_EXCEPTION") == "1";
-        Runtime.CollectAfterSceneLoad = true;
 
         string settings = options.SettingsPath();
         PlayerPrefs.Open(settings);
@@ -53,7 +52,11 @@ public static class Program
 
         DesktopHostSetup.Install(options.TestStore, options.TestAdverts, options.LowEnd);
         using (StartupTrace.Measure("modules registered")) RegisterModules();
-        Engine.UI.UIDefaultSkin.PaintInBackground(); // while the window opens
+        if (!options.Headless)
+        {
+            Engine.UI.UIDefaultSkin.PaintInBackground(); // while the window opens
+            Runtime.CollectAfterSceneLoad = true;        // memory at rest once each scene has opened
+        }
         if (options.DemoWidgets) SceneLoader.Register(0, Engine.UI.UIWidgetGallery.Build, "widgets");
         else if (options.Demo) SceneLoader.Register(0, DemoScene.Build, "demo");
         else if (!SceneLoader.IsRegistered(0))
