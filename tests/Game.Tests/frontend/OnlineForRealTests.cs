@@ -22,13 +22,19 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
     private readonly List<Thread> _threads = new();
     private readonly ConcurrentQueue<string> _log = new();
     private readonly Action<Log.Level, string> _onLine;
+    private readonly ManualResetEventSlim _serverUp = new();
 
     public OnlineForRealTests()
     {
         _onLine = (_, line) => _log.Enqueue(line);
         Log.LineWritten += _onLine;
-        // Short pauses between connect attempts while the server is still down.
-        NetManager.pause = (_, quit) => !quit.WaitHandle.WaitOne(20);
+        // While the server is down, a failed connect attempt waits for it to come up (or for the
+        // quit), so the attempts are not used up by a slow machine before the server starts.
+        NetManager.pause = (_, quit) =>
+        {
+            WaitHandle.WaitAny(new[] { _serverUp.WaitHandle, quit.WaitHandle });
+            return !quit.IsCancellationRequested;
+        };
     }
 
     private static int FreePort()
@@ -63,8 +69,8 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
         _peer.Match(1);
     }
 
-    private static RoadWalker.Wait InTheOnlineGame() => RoadWalker.Until(
-        () => Scene == GameHelper.SCENE_GAME && GameVar.gameMode == GameMode.VsOnline, "the online game scene", 1200);
+    private static RoadWalker.Wait InTheOnlineGame() => RoadWalker.UntilNetwork(
+        () => Scene == GameHelper.SCENE_GAME && GameVar.gameMode == GameMode.VsOnline, "the online game scene");
 
     [Fact]
     public void Online_shows_the_connecting_warning_then_after_the_login_answer_the_online_panel_where_a_match_reply_reaches_the_panel()
@@ -101,7 +107,8 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
             // The server comes up: the connect thread gets through, the login is answered, and the
             // menu closes the warning and opens the level selection on the online panel by itself.
             _server = new GameServer(new GameServer.Options { Port = port });
-            yield return RoadWalker.Until(() => Scene == GameHelper.SCENE_LEVEL && Level != null, "the level selection", 1200);
+            _serverUp.Set();
+            yield return RoadWalker.UntilNetwork(() => Scene == GameHelper.SCENE_LEVEL && Level != null, "the level selection");
             tapsAfterTheWarning = w.Trail.Count(s => s.StartsWith("tap ", StringComparison.Ordinal)) - taps;
             Assert.True(LoggedIn());
             yield return RoadWalker.Frames(2);
@@ -119,6 +126,7 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
     public void A_match_reply_on_the_scene_cards_starts_the_online_game_at_once()
     {
         _server = new GameServer(new GameServer.Options { Port = 0 });
+        _serverUp.Set();
         TcpClient.SetServer("127.0.0.1", _server.Port);
         StartEngine();
         Rt.LoadSceneNow(GameHelper.SCENE_LOADING);
@@ -131,7 +139,7 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
 
         IEnumerable<RoadWalker.Wait?> Script(RoadWalker w)
         {
-            yield return RoadWalker.Until(() => MenuShown() && LoggedIn(), "the menu, logged in", 1200);
+            yield return RoadWalker.UntilNetwork(() => MenuShown() && LoggedIn(), "the menu, logged in");
             yield return w.Tap(Menu.buttonPlay!);
             yield return RoadWalker.Until(() => Scene == GameHelper.SCENE_LEVEL && Level?.levelBig is { } b && b.gameObject.activeInHierarchy, "the scene cards");
             Assert.False(Level!.panelVSOnlineSelect!.gameObject.activeInHierarchy);
@@ -151,6 +159,7 @@ public class OnlineForRealTests : FrontendFixture, IDisposable
         NetManager.Dispose();
         NetConnect.Dispose();
         NetManager.pause = NetManager.DefaultPause;
+        _serverUp.Dispose();
         TcpClient.ResetServer();
         Log.LineWritten -= _onLine;
         base.Dispose();

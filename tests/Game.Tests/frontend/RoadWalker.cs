@@ -12,11 +12,16 @@ namespace Game.Tests.Frontend;
 /// </summary>
 internal sealed class RoadWalker : EngineSystem
 {
-    public sealed record Wait(Func<bool> Done, string What, int Frames);
+    /// <summary>
+    /// What a step waits for: at most <paramref name="Frames"/> frames, or, for a wait on the network
+    /// threads, <paramref name="Seconds"/> of wall time with a short sleep each frame so they get on.
+    /// </summary>
+    public sealed record Wait(Func<bool> Done, string What, int Frames, double Seconds = 0);
 
     private readonly IEnumerator<Wait?> _script;
     private Wait? _wait;
     private int _waited;
+    private readonly System.Diagnostics.Stopwatch _since = new();
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -37,7 +42,12 @@ internal sealed class RoadWalker : EngineSystem
             catch (Exception e) { Fail("while waiting for " + _wait.What + ": " + e); return; }
             if (!done)
             {
-                if (++_waited > _wait.Frames) Fail("waited " + _wait.Frames + " frames in vain for " + _wait.What);
+                if (_wait.Seconds > 0)
+                {
+                    if (_since.Elapsed.TotalSeconds > _wait.Seconds) Fail("waited " + _wait.Seconds + " s in vain for " + _wait.What);
+                    else Thread.Sleep(1);
+                }
+                else if (++_waited > _wait.Frames) Fail("waited " + _wait.Frames + " frames in vain for " + _wait.What);
                 return;
             }
             Trail.Add(_wait.What);
@@ -48,6 +58,7 @@ internal sealed class RoadWalker : EngineSystem
             if (!_script.MoveNext()) { Finished = true; return; }
             _wait = _script.Current;
             _waited = 0;
+            _since.Restart();
         }
         catch (Exception e) { Fail(e.ToString()); }
     }
@@ -69,6 +80,9 @@ internal sealed class RoadWalker : EngineSystem
     }
 
     public static Wait Until(Func<bool> done, string what, int frames = 600) => new(done, what, frames);
+
+    /// <summary>Waits on something the network threads bring, up to <paramref name="seconds"/> of wall time.</summary>
+    public static Wait UntilNetwork(Func<bool> done, string what, double seconds = 20) => new(done, what, int.MaxValue, seconds);
 
     public static Wait Frames(int n)
     {
