@@ -172,7 +172,10 @@ public static class GameScene
         shotCamera.shakeEffect = shake;
         shotCamera.mCamera = cam;
         shotCamera.cameraMoveBackSpeed = 0.5f;
-        shotCamera.gameSpeedCurve0 = new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(0.5f, 0.2f), new Keyframe(1.5f, 0.6f), new Keyframe(3f, 1f));
+        // Slow motion of a bull's eye or the last arrow, by a quarter of the distance along the range
+        // from the arrow to the waiting camera, then to the target: slowest as it passes the camera and
+        // as it lands, so the flight lasts about 1.5 s at depth 10, 2.6 s at 30 and 3.5 s at 60.
+        shotCamera.gameSpeedCurve0 = new AnimationCurve(new Keyframe(0f, 0.05f), new Keyframe(0.5f, 0.1f), new Keyframe(1.5f, 0.28f), new Keyframe(4f, 0.5f));
 
         gc.playerTransform = rig.transform;
         gc.playerAnimation = male.GetComponent<PlayerAnimation>();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Game.Foundation;
 
 namespace Game.Play;
@@ -6,8 +7,9 @@ namespace Game.Play;
 /// <summary>
 /// The shot camera on the main camera: the opening view, the aiming view, the flight of the arrow,
 /// the approach to the target after the landing and the flight back, after which it hands the cycle
-/// back to <see cref="GameState.Idle"/>. Slow motion and blur are not here yet: every flight runs at
-/// time scale 1.
+/// back to <see cref="GameState.Idle"/>. During the flight it sets the time scale (slow motion for a
+/// bull's eye and the last arrow, 0.4 otherwise), spins the arrow and drives the motion blur on its own
+/// object; the blur fades over the first frames after the landing.
 /// </summary>
 [LateUpdateOrder(-20)]
 public class CameraMove : Behaviour
@@ -36,14 +38,25 @@ public class CameraMove : Behaviour
     public bool isCameraMoveBack;
     private Interpolator cameraInterpolator = new(Interpolator.EaseType.Linear, 0f, 1f, 0.5f);
     private Interpolator cameraMoveBackInterpolator = new(Interpolator.EaseType.Linear, 0f, 1f, 2f);
-    private readonly Vector3[] cameraPos = new Vector3[2];
-    private readonly Quaternion[] cameraQuaternions = { Quaternion.identity, Quaternion.identity };
+    private Interpolator? blurMotionInterpolator;
+    public float blurMaxAmount = 0.75f;
+    public Vector3[] cameraPos = new Vector3[2];
+    public Quaternion[] cameraQuaternions = { Quaternion.identity, Quaternion.identity };
+    public float[] keyPoints = { 0f, 1f };
+    public float flyingEffect0Ratio;
+    public Vector3 cameraDeadIdlePos;
     private Rotator? tailRotator;
+    private MotionBlur? motionBlur;
+
+    /// <summary>The blur image effect on this camera (null when the scene has none).</summary>
+    public MotionBlur? MotionBlurEffect => motionBlur;
 
     public override void Awake()
     {
         initAimQuaternion = Quaternion.LookRotation(Vector3.forward);
         initAimPosition = initPosition + new Vector3(0f, 0f, 0.1f);
+        motionBlur = GetComponent<MotionBlur>();
+        if (motionBlur != null) motionBlur.enabled = false;
         if (arrowTailTransform != null)
         {
             tailRotator = arrowTailTransform.GetComponent<Rotator>();
@@ -65,6 +78,15 @@ public class CameraMove : Behaviour
         tailRotator.speed = speed;
     }
 
+    private void BlurOff()
+    {
+        if (motionBlur != null) motionBlur.enabled = false;
+    }
+
+    /// <summary>A phone that can afford the blur: not small, a good model, and enough memory.</summary>
+    private static bool BlurCapable()
+        => !GlobalDefine.IsSmallPhone() && GlobalDefine.IsGoodPhone() && Platform.GetMemoryInfo() >= Var.DISABLE_MEMORY;
+
     private bool OpponentView()
     {
         if (GameVar.gameMode != GameMode.VsOnline || GameVar.isMyTurn) return false;
@@ -74,6 +96,7 @@ public class CameraMove : Behaviour
         transform.localEulerAngles = thirdPerspectiveRotation;
         lastCameraPosition = transform.position;
         Spin(false);
+        BlurOff();
         return true;
     }
 
@@ -89,6 +112,7 @@ public class CameraMove : Behaviour
                 lastCameraPosition = preparePosition;
                 cameraInterpolator.Init(0f, 1f, PlayerAnimation.TIME_LAGONG);
                 Spin(false);
+                BlurOff();
                 break;
             case GameState.Idle:
                 if (OpponentView()) break;
@@ -96,6 +120,7 @@ public class CameraMove : Behaviour
                 transform.position = Vector3.Lerp(initPosition, lastCameraPosition, cameraInterpolator.Get());
                 transform.rotation = initAimQuaternion;
                 Spin(false);
+                BlurOff();
                 break;
             case GameState.StartTouching:
                 if (OpponentView()) break;
@@ -104,6 +129,7 @@ public class CameraMove : Behaviour
                 transform.rotation = initAimQuaternion;
                 lastCameraPosition = transform.position;
                 Spin(false);
+                BlurOff();
                 break;
             case GameState.Touching:
                 if (OpponentView()) break;
@@ -123,18 +149,35 @@ public class CameraMove : Behaviour
                 break;
         }
         if (blurCamera != null) blurCamera.SetPositionAndRotation(transform.position, transform.rotation);
+        if (blurMotionInterpolator != null)
+        {
+            blurMotionInterpolator.Update(Time.deltaTime);
+            if (motionBlur != null) motionBlur.blurAmount = blurMotionInterpolator.Get();
+            if (blurMotionInterpolator.IsCompleted()) blurMotionInterpolator = null;
+        }
     }
 
     private void Approach()
     {
         Time.timeScale = 1f;
+        if (motionBlur != null && motionBlur.enabled)
+        {
+            // The setter holds the amount at 0, so the step is checked before it is stored.
+            float amount = motionBlur.blurAmount - 0.1f;
+            if (amount < 0f)
+            {
+                motionBlur.blurAmount = 0f;
+                motionBlur.enabled = false;
+            }
+            else motionBlur.blurAmount = amount;
+        }
         Spin(false);
         isCameraMoveBack = false;
         if (flyingEffect == 4 || (shakeEffect != null && shakeEffect.IsShaking()) || targetTransform == null) return;
         var target = targetTransform.position;
-        var idle = target + (GameVar.gameMode == GameMode.Reward ? new Vector3(0f, 0.5f, -6f) : new Vector3(0f, 0f, -2f));
+        cameraDeadIdlePos = target + (GameVar.gameMode == GameMode.Reward ? new Vector3(0f, 0.5f, -6f) : new Vector3(0f, 0f, -2f));
         float k = Time.deltaTime;
-        transform.position = Vector3.Lerp(transform.position, idle, k);
+        transform.position = Vector3.Lerp(transform.position, cameraDeadIdlePos, k);
         var look = target - transform.position;
         if (look.sqrMagnitude > 0f)
             transform.rotation = Quaternion.Lerp(transform.rotation, Quaternion.LookRotation(look, Vector3.up), k);
@@ -163,31 +206,49 @@ public class CameraMove : Behaviour
         }
     }
 
-    /// <summary>Once per shot, before its first flight frame: the key poses of the flight camera.</summary>
+    /// <summary>Once per shot, before its first flight frame: the blur of the shot and the key poses of the flight camera.</summary>
     public void InitSlowEffect(int flyingEffect, float flyingTime)
     {
         this.flyingEffect = flyingEffect;
+        if (!GlobalDefine.IsSmallPhone())
+        {
+            if (flyingEffect == 2)
+            {
+                if (motionBlur != null) motionBlur.blurAmount = 0f;
+                blurMotionInterpolator = Interpolator.CREATE(Interpolator.EaseType.Linear, 0f, blurMaxAmount, flyingTime * 0.05f);
+            }
+            else if (flyingEffect is 0 or 4)
+            {
+                if (motionBlur != null) motionBlur.blurAmount = blurMaxAmount;
+            }
+        }
         if (playerAiming == null) return;
         var s = playerAiming.GetFlyingStartPosition();
         var e = playerAiming.GetFlyingEndPosition();
         if (flyingEffect == 0)
         {
             var m = (s + e) * 0.5f;
-            cameraPos[0] = new Vector3(m.x + 0.12f, m.y - 0.06f, m.z - 0.41f + 2f);
-            cameraPos[1] = new Vector3(e.x - 0.02f, e.y + 0.03f, e.z - 1.8f);
+            Log.Debug("flying Effect 0: " + new Vector3(m.x, m.y, m.z - 0.41f));
+            cameraPos = new[]
+            {
+                new Vector3(m.x + 0.12f, m.y - 0.06f, m.z - 0.41f + 2f),
+                new Vector3(e.x - 0.02f, e.y + 0.03f, e.z - 1.8f),
+            };
         }
         else if (flyingEffect == 2)
         {
             var p = Vector3.Lerp(s, e, 0.02f);
-            cameraPos[0] = new Vector3(Engine.Random.Value * 0.14f + p.x - 0.07f, p.y + 0.2f, p.z - 1.1f);
-            if (playerAiming.isArrowHitGround()) cameraPos[1] = new Vector3(e.x + 0.04f, e.y + 0.5f, e.z - 1.6f);
+            var key0 = new Vector3(Engine.Random.Value * 0.14f + p.x - 0.07f, p.y + 0.2f, p.z - 1.1f);
+            Vector3 key1;
+            if (playerAiming.isArrowHitGround()) key1 = new Vector3(e.x + 0.04f, e.y + 0.5f, e.z - 1.6f);
             else
             {
                 float r1 = Engine.Random.Value, r2 = Engine.Random.Value;
-                cameraPos[1] = new Vector3(r1 * 0.08f + e.x - 0.04f, r2 * 0.02f + e.y + 0.01f, e.z - 1.6f);
+                key1 = new Vector3(r1 * 0.08f + e.x - 0.04f, r2 * 0.02f + e.y + 0.01f, e.z - 1.6f);
             }
-            cameraQuaternions[0] = LookFrom(cameraPos[0], p);
-            cameraQuaternions[1] = LookFrom(cameraPos[1], e);
+            cameraPos = new[] { key0, key1 };
+            cameraQuaternions = new[] { LookFrom(key0, p), LookFrom(key1, e) };
+            keyPoints = new[] { 0f, 1f };
         }
     }
 
@@ -197,27 +258,56 @@ public class CameraMove : Behaviour
         return d.sqrMagnitude > 0f ? Quaternion.LookRotation(d, Vector3.up) : Quaternion.identity;
     }
 
-    /// <summary>Every frame of the flight, after the arrow has moved: places the camera.</summary>
+    private void LookAtArrow(Vector3 arrow)
+    {
+        var d = arrow - transform.position;
+        if (d.sqrMagnitude > 0f) transform.rotation = Quaternion.LookRotation(d, Vector3.up);
+    }
+
+    private float CurveAt(float input) => gameSpeedCurve0 != null ? gameSpeedCurve0.Evaluate(input) : 1f;
+
+    /// <summary>
+    /// Every frame of the flight, after the arrow has moved (<paramref name="value"/> is the flight's
+    /// progress): the blur switch, the arrow's spin, the time scale and the camera's pose.
+    /// </summary>
     public void SlowUpdate(float value)
     {
+        if (motionBlur != null) motionBlur.enabled = BlurCapable();
         var arrow = playerAiming != null ? playerAiming.getLastAimDirection() : transform.position;
         switch (flyingEffect)
         {
             case 0:
             {
                 Spin(true, 1000f);
-                transform.position = Vector3.Lerp(cameraPos[0], cameraPos[1], value);
-                var d = arrow - transform.position;
-                if (d.sqrMagnitude > 0f) transform.rotation = Quaternion.LookRotation(d, Vector3.up);
+                float targetZ = targetTransform != null ? targetTransform.position.z : 0f;
+                float camZ = transform.position.z;
+                bool passed = camZ > targetZ * 0.5f && arrow.z >= camZ + 1.4f;
+                if (value <= 0.9f && !passed)
+                {
+                    // Waiting beside the flight path: the arrow comes towards the camera and passes it.
+                    transform.position = cameraPos[0];
+                    LookAtArrow(arrow);
+                    Time.timeScale = CurveAt(MathF.Abs(transform.position.z - 0.22f - arrow.z) * 0.25f);
+                    flyingEffect0Ratio = value;
+                }
+                else
+                {
+                    // Following it in to the target.
+                    float t = MathUtil.ClampScale(value, flyingEffect0Ratio, 1f, 0f, 1f);
+                    transform.position = Vector3.Lerp(cameraPos[0], cameraPos[1], t);
+                    LookAtArrow(arrow);
+                    Time.timeScale = CurveAt(MathF.Abs(targetZ + 0.4f - arrow.z) * 0.25f);
+                }
                 break;
             }
             case 2:
                 Spin(true, 100f);
-                transform.position = Vector3.Lerp(cameraPos[0], cameraPos[1], value);
-                transform.rotation = Quaternion.Lerp(cameraQuaternions[0], cameraQuaternions[1], value);
+                Time.timeScale = 0.4f;
+                UpdateCamera(value);
                 break;
             case 4:
                 Spin(true, 100f);
+                Time.timeScale = 0.4f;
                 if (arrowTailTransform != null && arrowTransform != null)
                 {
                     transform.position = arrowTailTransform.position + new Vector3(0f, 0.1f, -0.5f);
@@ -227,5 +317,25 @@ public class CameraMove : Behaviour
         }
         lastCameraPosition = transform.position;
         lastCameraQuaternion = transform.rotation;
+    }
+
+    /// <summary>
+    /// Places the camera between the key poses at <paramref name="ratio"/>: at or below the first key
+    /// it stands at key 0, above the last it stays where it is.
+    /// </summary>
+    public void UpdateCamera(float ratio)
+    {
+        int k = -1;
+        for (int i = 0; i < keyPoints.Length; i++)
+            if (keyPoints[i] >= ratio) { k = i; break; }
+        if (k < 0) return;
+        if (k == 0)
+        {
+            transform.SetPositionAndRotation(cameraPos[0], cameraQuaternions[0]);
+            return;
+        }
+        float t = MathUtil.ClampScale(ratio, keyPoints[k - 1], keyPoints[k], 0f, 1f);
+        transform.position = Vector3.Lerp(cameraPos[k - 1], cameraPos[k], t);
+        transform.rotation = Quaternion.Lerp(cameraQuaternions[k - 1], cameraQuaternions[k], t);
     }
 }
