@@ -17,9 +17,12 @@ using Game.Play;
 // rest before the first draw), aiming.png (bow drawn), scope.png (the same through the scope, with
 // --scope), flight.png (the arrow just off the bow) and hit.png. --size WxH opens a window of that
 // size; --look X,Y holds the aim on that look point (world x, y) while drawn, for pictures.
+// flight-mid.png is the first shot's arrow well into its slow-motion flight, blurred. --low-end answers
+// the device queries as a weak phone (no motion blur), for a run to compare against. The flight frames
+// (the arrow in the air) are reported on their own as well.
 int frames = 600, stage = 5, scope = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 Vector2? look = null;
-bool window = false, unheld = false;
+bool window = false, unheld = false, lowEnd = false;
 string? shots = null;
 var hide = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -28,6 +31,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--window": window = true; break;
         case "--unheld": unheld = true; break;
+        case "--low-end": lowEnd = true; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--stage": stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -42,7 +46,7 @@ for (int i = 0; i < args.Length; i++)
             var xy = args[++i].Split(',');
             look = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
             break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y]"); return 2;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end]"); return 2;
     }
 }
 
@@ -54,6 +58,7 @@ GameVar.levelBig = (stage - 1) / 30;
 GameVar.levelSmall = (stage - 1) % 30;
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
 Engine.Random.InitState(12345);
+if (lowEnd) Platform.configuredHost = new Desktop.DesktopHost(new Desktop.RecordingOverlays(), new Desktop.DesktopHostOptions { LowEndProfile = true });
 
 IBackend backend = window ? new RaylibBackend(width, height) { HoldFrameRate = !unheld } : new HeadlessBackend();
 using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
@@ -71,6 +76,15 @@ Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     frames, archer.Shots, window ? "window" : "headless", times.DefaultIfEmpty().Average(), P(0.5), P(0.95), times.DefaultIfEmpty().Max(),
     wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average(), wallSorted.Length == 0 ? 0 : wallSorted[wallSorted.Length / 2]));
 if (unheld) Console.WriteLine("unheld: no frame cap");
+var flight = archer.Frames.Skip(30).Where(f => f.State == nameof(GameState.Flying)).ToArray();
+if (flight.Length > 0)
+{
+    double[] fw = flight.Select(f => f.WorkMs).OrderBy(x => x).ToArray(), fl = flight.Select(f => f.WallMs).OrderBy(x => x).ToArray();
+    double Q(double[] a, double q) => a[Math.Min(a.Length - 1, (int)(q * a.Length))];
+    Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "flight frames: {0} ({1} with the motion blur on{2}): work per frame mean {3:F2} ms, p95 {4:F2}; wall frame mean {5:F2} ms ({6:F1} fps), p95 {7:F2} ms",
+        flight.Length, flight.Count(f => f.Blur), lowEnd ? ", low-end profile" : "", fw.Average(), Q(fw, 0.95), fl.Average(), 1000.0 / fl.Average(), Q(fl, 0.95)));
+}
 if (archer.CpuMsPerFrame > 0)
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "processor time per frame after the first 30 (every thread of the process, the software renderer's included): {0:F2} ms", archer.CpuMsPerFrame));
@@ -128,6 +142,7 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
     private bool _aimSaved, _scopeSaved, _hitSaved, _flightSaved, _idleSaved, _openingSaved;
     private double _prepare = -1;
     private int _flightFrames;
+    private bool _flightMidSaved;
 
     /// <summary>The process's resident set size (Linux), or the working set elsewhere.</summary>
     private static long ResidentBytes()
@@ -211,8 +226,9 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         _wall.Restart();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2), pages = Engine.UI.UIGlyphPage.Made;
         // A frame's wall time runs from the end of the frame before (whose present and wait are in it).
+        var blur = Camera.main?.GetComponent<Engine.Rendering.MotionBlur>();
         Frames.Add(new FrameFacts(Time.frameCount, WallMs[^1], WorkMs[^1], alloc, GameController.Instance()?.arrowState.ToString() ?? "-",
-            g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages));
+            g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages, blur != null && blur.enabled));
         _gc0 = g0; _gc1 = g1; _gc2 = g2; _pages = pages;
         if (Time.frameCount is 300 or 3000) Resident.Add((Time.frameCount, ResidentBytes()));
         if (Time.frameCount >= 30)
@@ -238,9 +254,12 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         else _flightFrames = 0;
         if (_flightFrames == 3 && !_flightSaved && !withScope)
             _flightSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "flight.png"));
+        // Well into the slow-motion flight, with the blur trail behind the arrow.
+        if (_flightFrames == 40 && !_flightMidSaved && !withScope)
+            _flightMidSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "flight-mid.png"));
         if (gc.arrowState == GameState.Dead && _dead >= 0 && now - _dead > 0.5 && !_hitSaved)
             _hitSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope-hit.png" : "hit.png"));
     }
 }
 
-internal readonly record struct FrameFacts(int Frame, double WallMs, double WorkMs, long AllocBytes, string State, int Gc0, int Gc1, int Gc2, int Pages);
+internal readonly record struct FrameFacts(int Frame, double WallMs, double WorkMs, long AllocBytes, string State, int Gc0, int Gc1, int Gc2, int Pages, bool Blur);
