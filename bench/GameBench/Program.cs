@@ -254,8 +254,9 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         else _flightFrames = 0;
         if (_flightFrames == 3 && !_flightSaved && !withScope)
             _flightSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "flight.png"));
-        // Well into the slow-motion flight, with the blur trail behind the arrow.
-        if (_flightFrames == 40 && !_flightMidSaved && !withScope)
+        // Half-way to the target in the slow-motion flight, with the blur trail behind the arrow.
+        var target = gc.targetTransform;
+        if (_flightFrames > 3 && target != null && arrow!.position.z >= target.position.z * 0.5f && !_flightMidSaved && !withScope)
             _flightMidSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, "flight-mid.png"));
         if (gc.arrowState == GameState.Dead && _dead >= 0 && now - _dead > 0.5 && !_hitSaved)
             _hitSaved = Runtime!.Backend.SaveScreenshot(Path.Combine(shots, withScope ? "scope-hit.png" : "hit.png"));
