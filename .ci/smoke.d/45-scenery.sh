@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Windowed smoke test of the scenery: the pine forest behind stage 1 in the 540 x 900 window and in a
 # wide 1280 x 720 one, and the loading screen. The sky must show no hard vertical seam (a column
-# where most of the sky jumps in colour), the pictures must have real detail, and the distance signs
-# must carry dark digits on their cream boards. Pictures are kept in artifacts/scenery-*.png.
+# where most of the sky jumps in colour) and the pictures must have real detail. (That the signs carry
+# their numbers is checked on the painted texture by the scenery tests.) Pictures are kept in
+# artifacts/scenery-*.png.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -76,5 +77,7 @@ for path in sys.argv[1:]:
     assert worst < 0.5, "a hard seam in the sky at x = %d" % worst_x
     assert len(colours) > 400, "the picture is too plain to be the scenery"
 PY
-python3 .ci/pngcheck.py "$out/scenery-hub.png" 200
+for png in "$out/scenery-tall.png" "$out/scenery-wide.png" "$out/scenery-hub.png"; do
+  python3 .ci/pngcheck.py "$png" 200
+done
 echo "smoke: the scenery draws"
