@@ -157,6 +157,9 @@ internal sealed class Walk(string folder)
         yield return d.Tap(Cards.SceneCard(0));
         yield return Driver.Until(StageGrid.Shown, "the stage grid");
         yield return Driver.For(1.0);
+        // Scrolled to where the passed stages end: stars, cups, reward markers and locks together.
+        foreach (var w in Cards.Reveal(d, StageGrid.Card(19))) yield return w;
+        yield return Driver.For(0.6);
         Shot(d, "stages");
 
         // Every scene bought: each stage grid over its own scenery, the first scene last.
