@@ -27,8 +27,8 @@ public static class FrontendDialogs
         Resources.Register(RatePath, () => GameObject.BuildTemplate(BuildRate));
         Resources.Register(PurchasePath, () => GameObject.BuildTemplate(() =>
         {
-            var d = Shell("PanelPurchase", "COINS", "coin");
-            d.root.AddComponent<PurchaseManager>().buttonClose = d.close;
+            var d = DialogKit.Build("PanelPurchase", CoinPacks.Width, CoinPacks.Height, "COINS");
+            CoinPacks.Build(d.root, d.body, d.close);
             return d.root;
         }));
         Resources.Register(DailyBonusPath, () => GameObject.BuildTemplate(BuildDailyBonus));

@@ -149,8 +149,9 @@ public static class LevelSelectionScene
         var coins = new GameObject("panelPurchaseHolder");
         coins.transform.SetParent(root.transform, false);
         coins.AddComponent<UIPanel>().depth = 4;
-        var purchase = TitledPanel(coins, "panelPurchase", "COINS", 440, 600, 1);
-        LevelCards.Sprite(purchase.gameObject, "icon", "coin", 0f, 20f, 150, 150, 3);
+        var purchase = TitledPanel(coins, "panelPurchase", "COINS", CoinPacks.Width, CoinPacks.Height, 1);
+        var close = FrontendKit.CloseButton(purchase.gameObject, "buttonClose", CoinPacks.Width / 2f - 14f, CoinPacks.Height / 2f - 14f, 8);
+        CoinPacks.Build(purchase.gameObject, purchase.gameObject, close).levelScene = ls;
         purchase.gameObject.SetActive(false);
         ls.panelPurchase = purchase;
     }
