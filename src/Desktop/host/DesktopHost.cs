@@ -167,10 +167,11 @@ public sealed class DesktopHost : IHostActivity
         if (!_options.SimulatedStore)
         {
             Log.Debug("host: no store on the desktop, nothing bought: " + productId);
+            _overlays.ShowToast(HostTexts.NoStoreToast);
             return;
         }
         if (_overlays.IsTextEntryOpen) return;
-        _overlays.OpenTextEntry(HostTexts.StorePrompt(productId), 0, _ =>
+        _overlays.OpenConfirm(HostTexts.StoreTitle, HostTexts.StoreBody(productId), HostTexts.StoreHint, () =>
         {
             Log.Debug("host: simulated store grants " + productId);
             MainThread.Post(() => Platform.DeliverCallback("OnPurchaseSuccess", productId));

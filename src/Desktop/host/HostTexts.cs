@@ -32,5 +32,21 @@ public static class HostTexts
     public const int ChatMaxLength = 120;
     public const int NameMaxLength = 16;
 
-    public static string StorePrompt(string productId) => "Test store: buy \"" + productId + "\"? Enter buys, Escape cancels";
+    /// <summary>Answer to any purchase when the desktop has no store.</summary>
+    public const string NoStoreToast = "Purchases are not available in this version.";
+
+    public const string StoreTitle = "Test store";
+    public const string StoreHint = "Enter buys, Escape cancels";
+
+    /// <summary>
+    /// What the test store's box says of <paramref name="productId"/>: for a coin pack its name, its
+    /// coins and its price; for anything else the product id.
+    /// </summary>
+    public static string StoreBody(string productId)
+    {
+        int i = Array.IndexOf(Game.Foundation.Platform.coinargs, productId);
+        if (i < 0) return "Buy \"" + productId + "\"?";
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return Game.Foundation.Var.coinDesp[i] + "\n" + Game.Foundation.Var.coinCount[i].ToString(c) + " coins\n" + Game.Foundation.Var.coinStrings[i];
+    }
 }

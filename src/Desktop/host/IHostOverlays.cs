@@ -12,7 +12,13 @@ public interface IHostOverlays
     /// </summary>
     void OpenTextEntry(string title, int maxLength, Action<string> onConfirm, Action onCancel);
 
-    /// <summary>True while the text-entry box is open.</summary>
+    /// <summary>
+    /// Opens the modal confirm box: a title, a few lines and a hint, no field. Enter runs
+    /// <paramref name="onConfirm"/>, Escape <paramref name="onCancel"/>.
+    /// </summary>
+    void OpenConfirm(string title, string body, string hint, Action onConfirm, Action onCancel);
+
+    /// <summary>True while the text-entry or the confirm box is open.</summary>
     bool IsTextEntryOpen { get; }
 }
 
@@ -29,6 +35,9 @@ public sealed class RecordingOverlays : IHostOverlays
 
     public int LastMaxLength { get; private set; }
 
+    /// <summary>The confirm boxes opened, in order: title, body and hint.</summary>
+    public List<(string title, string body, string hint)> ConfirmBoxes { get; } = new();
+
     public bool IsTextEntryOpen => _confirm != null;
 
     public void ShowToast(string text) => Toasts.Add(text);
@@ -38,6 +47,13 @@ public sealed class RecordingOverlays : IHostOverlays
         TextEntries.Add(title);
         LastMaxLength = maxLength;
         _confirm = onConfirm;
+        _cancel = onCancel;
+    }
+
+    public void OpenConfirm(string title, string body, string hint, Action onConfirm, Action onCancel)
+    {
+        ConfirmBoxes.Add((title, body, hint));
+        _confirm = _ => onConfirm();
         _cancel = onCancel;
     }
 

@@ -10,5 +10,8 @@ public sealed class WidgetOverlays : IHostOverlays
     public void OpenTextEntry(string title, int maxLength, Action<string> onConfirm, Action onCancel) =>
         HostOverlays.OpenTextEntry(title, "", maxLength, onConfirm, onCancel);
 
+    public void OpenConfirm(string title, string body, string hint, Action onConfirm, Action onCancel) =>
+        HostOverlays.OpenConfirm(title, body, hint, onConfirm, onCancel);
+
     public bool IsTextEntryOpen => HostOverlays.isTextEntryOpen;
 }

@@ -30,6 +30,8 @@ public static class HostOverlays
     private static int _entryMax = 16;
     private static Action<string>? _onConfirm;
     private static Action? _onCancel;
+    private static string? _confirmBody;
+    private static string _confirmHint = "";
     private static float _caretClock;
     private static float _backspaceHeld, _nextRepeat;
     private const float RepeatDelay = 0.45f;
@@ -51,6 +53,10 @@ public static class HostOverlays
     public static string textEntryTitle => _entryTitle;
     public static string textEntryText => _entryText.ToString();
     public static int textEntryMaxLength => _entryMax;
+
+    /// <summary>True while the box open is a confirm box (no field).</summary>
+    public static bool isConfirmOpen => _entryOpen && _confirmBody != null;
+    public static string confirmBody => _confirmBody ?? "";
 
     /// <summary>Shows <paramref name="text"/> as a toast; a toast already up is replaced.</summary>
     public static void ShowToast(string text, float seconds = ToastSeconds)
@@ -89,6 +95,18 @@ public static class HostOverlays
         Input.Capture(CaptureOwner);
     }
 
+    /// <summary>
+    /// Opens the modal box as a confirm box: a title, a few lines of text and a hint, no field. Enter
+    /// runs <paramref name="onConfirm"/>, Escape <paramref name="onCancel"/>; it holds the keyboard and pointer as the text-entry box does.
+    /// </summary>
+    public static void OpenConfirm(string title, string body, string hint, Action onConfirm, Action? onCancel = null)
+    {
+        ArgumentNullException.ThrowIfNull(onConfirm);
+        OpenTextEntry(title, "", 1, _ => onConfirm(), onCancel);
+        _confirmBody = body ?? "";
+        _confirmHint = hint ?? "";
+    }
+
     /// <summary>Closes the box as if Escape was pressed.</summary>
     public static void CancelTextEntry() { if (_entryOpen) Cancel(); }
 
@@ -112,6 +130,7 @@ public static class HostOverlays
         _entryOpen = false;
         _onConfirm = null;
         _onCancel = null;
+        _confirmBody = null;
     }
 
     private static void Run(Action? a)
@@ -128,14 +147,15 @@ public static class HostOverlays
         if (_entryOpen)
         {
             _caretClock += Time.unscaledDeltaTime;
-            foreach (char c in raw.inputString)
+            foreach (char c in _confirmBody != null ? "" : raw.inputString)
             {
                 if (c == '\b') { if (_entryText.Length > 0) _entryText.Length--; continue; }
                 if (c == '\r' || c == '\n' || c == 27 || char.IsControl(c)) continue;
                 if (_entryText.Length < _entryMax) _entryText.Append(c);
                 _caretClock = 0;
             }
-            if (raw.GetKeyDown(KeyCode.Backspace)) { _backspaceHeld = 0; _nextRepeat = RepeatDelay; EraseOne(raw); }
+            if (_confirmBody != null) { }
+            else if (raw.GetKeyDown(KeyCode.Backspace)) { _backspaceHeld = 0; _nextRepeat = RepeatDelay; EraseOne(raw); }
             else if (raw.GetKey(KeyCode.Backspace))
             {
                 // Held down, Backspace repeats after a short pause, as in any text field.
@@ -181,7 +201,8 @@ public static class HostOverlays
         float k = h / UIRoot.activeHeight;
         var atlas = UIDefaultSkin.atlas;
         if (_toast != null) DrawToast(atlas, w, h, k);
-        if (_entryOpen) DrawTextEntry(atlas, w, h, k);
+        if (_entryOpen && _confirmBody != null) DrawConfirm(atlas, w, h, k);
+        else if (_entryOpen) DrawTextEntry(atlas, w, h, k);
     }
 
     private static void DrawToast(UIAtlas atlas, float w, float h, float k)
@@ -198,6 +219,31 @@ public static class HostOverlays
         float bx = (w - bw) * 0.5f, by = h - 110 * k - bh;
         Sprite(atlas, "toast", bx, by, bw, bh, new Color(1, 1, 1, fade));
         UITextDrawer.Draw(drawList, layout, font, size, bx + padX, by + padY, new Color(1, 1, 1, fade));
+    }
+
+    private static void DrawConfirm(UIAtlas atlas, float w, float h, float k)
+    {
+        Sprite(atlas, "white", 0, 0, w, h, new Color(0.04f, 0.03f, 0.02f, 0.62f));
+        var bold = UIFont.Bold;
+        var regular = UIFont.Regular;
+        float pw = MathF.Min(w * 0.9f, 480 * k);
+        float titleSize = 32 * k, bodySize = 26 * k, hintSize = 19 * k;
+        var title = new UITextLayout();
+        title.Build(_entryTitle, false, bold, titleSize, pw - 60 * k, UITextAlignment.Center);
+        var body = new UITextLayout();
+        body.Build(_confirmBody, false, bold, bodySize, pw - 60 * k, UITextAlignment.Center);
+        var hint = new UITextLayout();
+        hint.Build(_confirmHint, false, regular, hintSize, pw - 60 * k, UITextAlignment.Center);
+        float ph = 40 * k + title.Height + 26 * k + body.Height + 30 * k + hint.Height + 44 * k;
+        float px = (w - pw) * 0.5f, py = (h - ph) * 0.5f;
+        Sprite(atlas, "panel", px, py, pw, ph, Color.white);
+        float y = py + 40 * k;
+        UITextDrawer.Draw(drawList, title, bold, titleSize, px + (pw - title.Width) * 0.5f, y, UIDefaultSkin.Ink);
+        y += title.Height + 26 * k;
+        UITextDrawer.Draw(drawList, body, bold, bodySize, px + (pw - body.Width) * 0.5f, y, ColorBytes.FromBytes(150, 70, 10));
+        y += body.Height + 30 * k;
+        UITextDrawer.Draw(drawList, hint, regular, hintSize, px + (pw - hint.Width) * 0.5f, y,
+            new Color(UIDefaultSkin.Ink.r, UIDefaultSkin.Ink.g, UIDefaultSkin.Ink.b, 0.75f));
     }
 
     private static void DrawTextEntry(UIAtlas atlas, float w, float h, float k)

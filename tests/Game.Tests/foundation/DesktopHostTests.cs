@@ -150,6 +150,7 @@ public class DesktopHostTests : GameVarFixture, IDisposable
         Platform.Billing("coin_999");
         _rt.RunFrames(2);
         Assert.False(_overlays.IsTextEntryOpen);
+        Assert.Equal(new[] { HostTexts.NoStoreToast }, _overlays.Toasts);
         Assert.Equal(before, GameVar.GetUserCoins());
     }
 
@@ -160,6 +161,8 @@ public class DesktopHostTests : GameVarFixture, IDisposable
         int before = GameVar.GetUserCoins();
         Platform.Billing("coin_999");
         Assert.True(_overlays.IsTextEntryOpen);
+        Assert.Empty(_overlays.TextEntries);
+        Assert.Equal(("Test store", "Many Coins\n30000 coins\n$9.99", "Enter buys, Escape cancels"), _overlays.ConfirmBoxes.Single());
         _overlays.Confirm("");
         _rt.RunFrames(1);
         Assert.Equal(before + 30000, GameVar.GetUserCoins());
