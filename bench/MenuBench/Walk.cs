@@ -72,6 +72,20 @@ internal sealed class Walk(string folder)
         GameVar.SetLevelBigLockStatus(2);
     }
 
+    /// <summary>Collects the bonus on <paramref name="days"/> days in a row, the clock then standing on the next day.</summary>
+    private static void SeedStreak(int days)
+    {
+        long day0 = (DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond / GameVar.XDAY - 10) * GameVar.XDAY;
+        long now = day0;
+        GameVar.serverTime = () => now;
+        for (int i = 0; i < days; i++)
+        {
+            now = day0 + i * (long)GameVar.XDAY;
+            GameVar.SetBonusCountGet();
+        }
+        now = day0 + days * (long)GameVar.XDAY;
+    }
+
     private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -113,6 +127,26 @@ internal sealed class Walk(string folder)
         yield return d.Tap("buttonNo");
         yield return Driver.Until(() => !Shown("buttonNo"), "the exit dialog to close");
 
+        // The daily bonus on the fourth day of a streak, through the menu's bonus button.
+        SeedStreak(3);
+        yield return d.Tap("buttonDailyBonus");
+        yield return Driver.For(0.3);
+        if (Game.Frontend.MenuScene.Instance?.panelDailyBonus == null) yield return d.Tap("buttonDailyBonus");
+        yield return Driver.Until(() => Game.Frontend.MenuScene.Instance?.panelDailyBonus != null, "the daily bonus");
+        yield return Driver.For(0.8);
+        Shot(d, "daily");
+        yield return d.Tap(Game.Frontend.MenuScene.Instance!.panelDailyBonus!.buttonClose!);
+        yield return Driver.Until(() => !Shown("PanelDailyBonus(Clone)") && Game.Frontend.MenuScene.Instance!.panelDailyBonus == null, "the daily bonus to close");
+        yield return Driver.For(0.6);
+
+        // The coin packs as the menu's dialog (the half-price offer opens it when coins are short).
+        Game.Frontend.MenuScene.Instance!.ShowPanel(Game.Frontend.MenuScene.PANEL_PURCHASE, true);
+        yield return Driver.For(0.8);
+        Shot(d, "coins-menu");
+        yield return d.Tap(Game.Frontend.MenuScene.Instance!.panelPurchase!.buttonClose!);
+        yield return Driver.Until(() => Game.Frontend.MenuScene.Instance!.panelPurchase == null, "the coin packs to close");
+        yield return Driver.For(0.6);
+
         // The server comes up; once logged in, online opens the online panel of the level selection.
         _server = new GameServer(new GameServer.Options { Port = port });
         yield return Driver.Until(() => NetConnect.Instance().GetStatus() && !Utils.isNull(ItemManager.Instance().unique_id), "the login", 60);
@@ -139,6 +173,14 @@ internal sealed class Walk(string folder)
         foreach (var w in Cards.Reveal(d, Cards.SceneCard(0))) yield return w;
         yield return Driver.For(0.6);
         Shot(d, "scenes");
+        // The coin packs as the level selection's panel, from its coin button; back closes them.
+        yield return d.Tap("buttonCoin");
+        yield return Driver.Until(() => Shown("panelPurchase"), "the coin panel");
+        yield return Driver.For(0.8);
+        Shot(d, "coins-level");
+        yield return d.Back();
+        yield return Driver.Until(() => !Shown("panelPurchase"), "the coin panel to close");
+        yield return Driver.For(0.4);
         foreach (var w in Cards.Reveal(d, Cards.SceneCard(4))) yield return w;
         yield return Driver.For(0.8);
         Shot(d, "scenes-end");

@@ -12,11 +12,11 @@ namespace Game.Assets;
 public static class CoinPacks
 {
     /// <summary>The width and height the content needs, ribbon included.</summary>
-    public const int Width = 460, Height = 640;
+    public const int Width = 470, Height = 660;
 
-    public const string FreeVideoText = "Watch a video for +100 *";
+    public const string FreeVideoText = "Free coins for a video";
 
-    private const float RowTop = 212f, RowStep = 80f;
+    private const float RowTop = 218f, RowStep = 84f;
 
     /// <summary>
     /// Puts the packs in <paramref name="body"/> (centred on a <see cref="Width"/> × <see cref="Height"/> panel)
@@ -29,10 +29,9 @@ public static class CoinPacks
         for (int i = 0; i < PurchaseManager.PACKS; i++)
             mgr.buttonCoins[i] = BuildPack(body, i, RowTop - i * RowStep, depth);
 
-        var row = FrontendKit.Child(body, "freeVideo", 0f, RowTop - PurchaseManager.PACKS * RowStep - 8f);
-        var text = FrontendKit.Label(row, "text", FreeVideoText, -58f, 0f, 22, KitTextStyle.Ink, depth + 2);
-        FrontendKit.UseCoinSign(text);
-        var video = FrontendKit.Sprite(row, "btFreeVideo", "freevideo00", 150f, 0f, 108, 66, depth + 2);
+        var row = FrontendKit.Child(body, "freeVideo", 0f, RowTop - PurchaseManager.PACKS * RowStep + 6f);
+        FrontendKit.Label(row, "text", FreeVideoText, -62f, 0f, 22, KitTextStyle.Ink, depth + 2).color = new Color(0.42f, 0.24f, 0.1f);
+        var video = FrontendKit.Sprite(row, "btFreeVideo", "freevideo00", 164f, 0f, 98, 60, depth + 2);
         FrontendKit.MakeClickable(video.gameObject);
         mgr.btFreeVideo = video.gameObject.GetComponent<UIButton>();
         return mgr;
@@ -40,19 +39,19 @@ public static class CoinPacks
 
     private static GameObject BuildPack(GameObject body, int i, float y, int depth)
     {
-        var card = FrontendKit.Sprite(body, "pack" + i, "store_card", 0f, y, 424, 74, depth, sliced: true);
+        var card = FrontendKit.Sprite(body, "pack" + i, "store_card", 0f, y, 440, 80, depth, sliced: true);
         var go = card.gameObject;
         // Sized to its picture by the manager.
-        FrontendKit.Sprite(go, "coinS", "jinbi1", -160f, 0f, 86, 70, depth + 2);
-        var desp = FrontendKit.Label(go, "desp", "", 0f, 15f, 19, KitTextStyle.Ink, depth + 3);
+        FrontendKit.Sprite(go, "coinS", "jinbi1", -166f, 0f, 96, 78, depth + 2);
+        var desp = FrontendKit.Label(go, "desp", "", 0f, 16f, 17, KitTextStyle.Ink, depth + 3);
         desp.color = new Color(0.42f, 0.24f, 0.1f);
-        FrontendKit.Label(go, "coin", "", 20f, -14f, 28, KitTextStyle.Gold, depth + 3);
-        var price = FrontendKit.Sprite(go, "Sprite", "store_price", 156f, 0f, 100, 56, depth + 1, sliced: true);
+        FrontendKit.Label(go, "coin", "", 20f, -13f, 28, KitTextStyle.Gold, depth + 3);
+        var price = FrontendKit.Sprite(go, "Sprite", "store_price", 166f, 0f, 96, 56, depth + 1, sliced: true);
         FrontendKit.MakeClickable(price.gameObject);
         FrontendKit.Label(price.gameObject, "money", "", 0f, 3f, 22, KitTextStyle.Light, depth + 3).effectColor = new Color(0.1f, 0.3f, 0.06f, 0.95f);
         if (i == 0)
         {
-            var badge = FrontendKit.Sprite(go, "adfree", "store_adfree", -186f, 26f, 72, 40, depth + 4);
+            var badge = FrontendKit.Sprite(go, "adfree", "store_adfree", -180f, 28f, 72, 40, depth + 4);
             badge.gameObject.SetActive(false);
         }
         return go;

@@ -28,44 +28,50 @@ public static class StoreSkin
 
     private static void Paint(UIAtlasBuilder b)
     {
-        b.Add("jinbi1", 128, 104, p =>
+        b.Add("jinbi1", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 92, 44);
             FaceCoin(p, 44, 66, 20);
             FaceCoin(p, 84, 70, 18);
             FaceCoin(p, 64, 50, 24);
         });
-        b.Add("jinbi2", 128, 104, p =>
+        b.Add("jinbi2", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 94, 50);
             Stack(p, 48, 92, 22, 6);
             FaceCoin(p, 90, 72, 20);
             FaceCoin(p, 78, 48, 17);
         });
-        b.Add("jinbi3", 128, 104, p =>
+        b.Add("jinbi3", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 94, 56);
             Stack(p, 36, 92, 20, 7);
             Stack(p, 92, 92, 20, 5);
             Stack(p, 64, 96, 22, 4);
             FaceCoin(p, 66, 40, 16);
         });
-        b.Add("jinbi4", 128, 104, p =>
+        b.Add("jinbi4", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 94, 58);
             Heap(p, 64, 92, 54, 48);
             Stack(p, 26, 96, 16, 4);
             Stack(p, 104, 96, 16, 5);
         });
-        b.Add("jinbi5", 128, 104, p =>
+        b.Add("jinbi5", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 96, 56);
             Sack(p, 58, 94);
             Stack(p, 102, 98, 17, 5);
             FaceCoin(p, 24, 86, 13);
         });
-        b.Add("jinbi6", 128, 104, p =>
+        b.Add("jinbi6", 96, 78, p =>
         {
+            p.Scale(0.75f, 0.75f);
             Shadow(p, 64, 98, 60);
             Chest(p, 64, 98);
         });

@@ -51,7 +51,7 @@ public class CoinPackTests : LevelFixture
             Assert.Equal(amounts[i], Part<UILabel>(m, i, "coin").text);
             var picture = Part<UISprite>(m, i, "coinS");
             Assert.Equal("jinbi" + (i + 1), picture.spriteName);
-            Assert.Equal((128, 104), (picture.width, picture.height));
+            Assert.Equal((96, 78), (picture.width, picture.height));
         }
         Assert.False(m.buttonCoins[0]!.transform.Find("adfree")!.gameObject.activeSelf);
     }
