@@ -4,16 +4,13 @@ using Engine.UI;
 namespace Game.Frontend;
 
 /// <summary>
-/// A widget tween that moves its object by an offset: the value runs from <see cref="from"/> to
-/// <see cref="from"/> + <see cref="to"/>. An anchored widget (outside world space) is moved by its
-/// anchors, so the layout keeps the move.
+/// A widget tween that moves its object by an offset: the value runs from <c>from</c> to
+/// <c>from</c> + <c>to</c>. An anchored widget (outside world space) is moved by its anchors, so the
+/// layout keeps the move. Setting the value to the end puts it at the raw offset <c>to</c>, as this
+/// tween always has; nothing relies on it.
 /// </summary>
-public class TweenMoveBy : UITweener
+public class TweenMoveBy : UIValueTweener<Vector3>
 {
-    /// <summary>The start.</summary>
-    public Vector3 from;
-    /// <summary>The offset moved by.</summary>
-    public Vector3 to;
     public bool worldSpace;
 
     private Transform? mTrans;
@@ -29,7 +26,7 @@ public class TweenMoveBy : UITweener
     }
 
     /// <summary>The position the tween moves: world or local by <see cref="worldSpace"/>.</summary>
-    public Vector3 value
+    public override Vector3 value
     {
         get => worldSpace ? cachedTransform.position : cachedTransform.localPosition;
         set
@@ -53,24 +50,11 @@ public class TweenMoveBy : UITweener
         if (a.isSet && by != 0f) a.absolute += by;
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => value = from + to * factor;
+    protected override Vector3 Blend(Vector3 start, Vector3 offset, float factor) => start + offset * factor;
 
     /// <summary>
     /// Gets or adds the tween on <paramref name="go"/> and moves it by <paramref name="offset"/> over
     /// <paramref name="duration"/>; a duration of 0 or less jumps to the end and leaves the tween off.
     /// </summary>
-    public static TweenMoveBy Begin(GameObject go, float duration, Vector3 offset)
-    {
-        var t = Begin<TweenMoveBy>(go, duration);
-        t.from = t.value;
-        t.to = offset;
-        FinishIfInstant(t);
-        return t;
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
-    public override void SetCurrentValueToStart() => value = from;
-    // Moves to the raw offset, as the tween has always done; nothing relies on it.
-    public override void SetCurrentValueToEnd() => value = to;
+    public static TweenMoveBy Begin(GameObject go, float duration, Vector3 offset) => BeginTo<TweenMoveBy>(go, duration, offset);
 }

@@ -78,19 +78,18 @@ public static class ArcheryField
     public static Texture2D LawnTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        var light = new Color(0.38f, 0.6f, 0.24f);
-        var dark = new Color(0.33f, 0.55f, 0.2f);
-        p.FillRect(0, 0, size, size, light);
-        p.FillRect(0, 0, size / 2f, size / 2f, dark);
-        p.FillRect(size / 2f, size / 2f, size / 2f, size / 2f, dark);
-        SceneryProps.WrappedStrokes(p, size, 1400, 2f, 5f, 90f, 40f, 1f, new Color(0.5f, 0.7f, 0.32f, 0.45f), 22);
-        SceneryProps.WrappedStrokes(p, size, 1200, 2f, 4f, 90f, 40f, 1f, new Color(0.2f, 0.36f, 0.12f, 0.4f), 23);
-        SceneryProps.WrappedSpecks(p, size, 25, 0.8f, 1.6f, new Color(0.95f, 0.95f, 0.8f, 0.5f), 24);
-        p.Grain(0.07f, 25);
-        var tex = p.ToTexture("field-lawn");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("field-lawn", size, p =>
+        {
+            var light = new Color(0.38f, 0.6f, 0.24f);
+            var dark = new Color(0.33f, 0.55f, 0.2f);
+            p.FillRect(0, 0, size, size, light);
+            p.FillRect(0, 0, size / 2f, size / 2f, dark);
+            p.FillRect(size / 2f, size / 2f, size / 2f, size / 2f, dark);
+            SceneryProps.WrappedStrokes(p, size, 1400, 2f, 5f, 90f, 40f, 1f, new Color(0.5f, 0.7f, 0.32f, 0.45f), 22);
+            SceneryProps.WrappedStrokes(p, size, 1200, 2f, 4f, 90f, 40f, 1f, new Color(0.2f, 0.36f, 0.12f, 0.4f), 23);
+            SceneryProps.WrappedSpecks(p, size, 25, 0.8f, 1.6f, new Color(0.95f, 0.95f, 0.8f, 0.5f), 24);
+            p.Grain(0.07f, 25);
+        });
     }
 
     // ---- distance boards ----

@@ -139,31 +139,29 @@ public static class ChristmasEve
     public static Texture2D SnowTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        p.Fill(new Color(0.9f, 0.93f, 1f));
-        SceneryProps.WrappedSpecks(p, size, 60, 14f, 30f, new Color(0.78f, 0.84f, 0.98f, 0.35f), 85, squash: 0.5f);
-        SceneryProps.WrappedSpecks(p, size, 50, 10f, 22f, new Color(1f, 1f, 1f, 0.45f), 86, squash: 0.5f);
-        SceneryProps.WrappedSpecks(p, size, 260, 0.5f, 1.1f, new Color(1f, 1f, 1f, 1f), 87);
-        SceneryProps.WrappedSpecks(p, size, 80, 0.5f, 1f, new Color(0.7f, 0.85f, 1f, 1f), 88);
-        p.Grain(0.04f, 89);
-        var tex = p.ToTexture("christmas-snow");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("christmas-snow", size, p =>
+        {
+            p.Fill(new Color(0.9f, 0.93f, 1f));
+            SceneryProps.WrappedSpecks(p, size, 60, 14f, 30f, new Color(0.78f, 0.84f, 0.98f, 0.35f), 85, squash: 0.5f);
+            SceneryProps.WrappedSpecks(p, size, 50, 10f, 22f, new Color(1f, 1f, 1f, 0.45f), 86, squash: 0.5f);
+            SceneryProps.WrappedSpecks(p, size, 260, 0.5f, 1.1f, new Color(1f, 1f, 1f, 1f), 87);
+            SceneryProps.WrappedSpecks(p, size, 80, 0.5f, 1f, new Color(0.7f, 0.85f, 1f, 1f), 88);
+            p.Grain(0.04f, 89);
+        });
     }
 
     /// <summary>Snow trodden flat along the lane, with footprints.</summary>
     public static Texture2D TroddenSnowTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        p.Fill(new Color(0.82f, 0.85f, 0.94f));
-        SceneryProps.WrappedSpecks(p, size, 40, 10f, 20f, new Color(0.72f, 0.76f, 0.9f, 0.4f), 90, squash: 0.6f);
-        SceneryProps.WrappedSpecks(p, size, 36, 3.5f, 4.5f, new Color(0.66f, 0.7f, 0.84f, 0.6f), 91, squash: 1.7f);
-        SceneryProps.WrappedSpecks(p, size, 180, 0.5f, 1f, new Color(1f, 1f, 1f, 0.9f), 92);
-        p.Grain(0.04f, 93);
-        var tex = p.ToTexture("christmas-trodden");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("christmas-trodden", size, p =>
+        {
+            p.Fill(new Color(0.82f, 0.85f, 0.94f));
+            SceneryProps.WrappedSpecks(p, size, 40, 10f, 20f, new Color(0.72f, 0.76f, 0.9f, 0.4f), 90, squash: 0.6f);
+            SceneryProps.WrappedSpecks(p, size, 36, 3.5f, 4.5f, new Color(0.66f, 0.7f, 0.84f, 0.6f), 91, squash: 1.7f);
+            SceneryProps.WrappedSpecks(p, size, 180, 0.5f, 1f, new Color(1f, 1f, 1f, 0.9f), 92);
+            p.Grain(0.04f, 93);
+        });
     }
 
     // ---- pines and the village ----

@@ -80,31 +80,29 @@ public static class DeadlyDesert
     public static Texture2D SandTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        p.Fill(Brush.Linear(0, 0, 0, size, Sand, Color.Lerp(Sand, SandShade, 0.3f)));
-        SceneryProps.WrappedStrokes(p, size, 260, 14f, 30f, 8f, 16f, 2.2f, SandShade.WithAlpha(0.35f), 44);
-        SceneryProps.WrappedStrokes(p, size, 200, 10f, 24f, 8f, 16f, 1.4f, new Color(1f, 0.9f, 0.7f, 0.4f), 45);
-        SceneryProps.WrappedSpecks(p, size, 600, 0.4f, 1.0f, new Color(0.6f, 0.42f, 0.26f, 0.5f), 46);
-        SceneryProps.WrappedSpecks(p, size, 30, 1.2f, 2.4f, new Color(0.55f, 0.45f, 0.38f, 0.8f), 47, squash: 0.7f);
-        p.Grain(0.06f, 48);
-        var tex = p.ToTexture("desert-sand");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("desert-sand", size, p =>
+        {
+            p.Fill(Brush.Linear(0, 0, 0, size, Sand, Color.Lerp(Sand, SandShade, 0.3f)));
+            SceneryProps.WrappedStrokes(p, size, 260, 14f, 30f, 8f, 16f, 2.2f, SandShade.WithAlpha(0.35f), 44);
+            SceneryProps.WrappedStrokes(p, size, 200, 10f, 24f, 8f, 16f, 1.4f, new Color(1f, 0.9f, 0.7f, 0.4f), 45);
+            SceneryProps.WrappedSpecks(p, size, 600, 0.4f, 1.0f, new Color(0.6f, 0.42f, 0.26f, 0.5f), 46);
+            SceneryProps.WrappedSpecks(p, size, 30, 1.2f, 2.4f, new Color(0.55f, 0.45f, 0.38f, 0.8f), 47, squash: 0.7f);
+            p.Grain(0.06f, 48);
+        });
     }
 
     /// <summary>Packed, cracked earth for the lane.</summary>
     public static Texture2D EarthTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        var earth = new Color(0.8f, 0.62f, 0.42f);
-        p.Fill(earth);
-        SceneryProps.WrappedStrokes(p, size, 120, 12f, 30f, 0f, 180f, 1.2f, new Color(0.55f, 0.38f, 0.22f, 0.45f), 49);
-        SceneryProps.WrappedSpecks(p, size, 400, 0.5f, 1.2f, new Color(0.92f, 0.78f, 0.58f, 0.5f), 50);
-        p.Grain(0.07f, 51);
-        var tex = p.ToTexture("desert-earth");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("desert-earth", size, p =>
+        {
+            var earth = new Color(0.8f, 0.62f, 0.42f);
+            p.Fill(earth);
+            SceneryProps.WrappedStrokes(p, size, 120, 12f, 30f, 0f, 180f, 1.2f, new Color(0.55f, 0.38f, 0.22f, 0.45f), 49);
+            SceneryProps.WrappedSpecks(p, size, 400, 0.5f, 1.2f, new Color(0.92f, 0.78f, 0.58f, 0.5f), 50);
+            p.Grain(0.07f, 51);
+        });
     }
 
     // ---- cacti, shrubs and rocks ----

@@ -73,31 +73,29 @@ public static class RainForest
     public static Texture2D FloorTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        p.Fill(new Color(0.24f, 0.26f, 0.13f));
-        SceneryProps.WrappedSpecks(p, size, 260, 2.5f, 5.5f, new Color(0.45f, 0.34f, 0.16f, 0.8f), 64, squash: 0.55f);
-        SceneryProps.WrappedSpecks(p, size, 220, 2.5f, 5f, new Color(0.3f, 0.42f, 0.15f, 0.8f), 65, squash: 0.6f);
-        SceneryProps.WrappedSpecks(p, size, 120, 1.5f, 3.5f, new Color(0.58f, 0.44f, 0.2f, 0.7f), 66, squash: 0.5f);
-        SceneryProps.WrappedStrokes(p, size, 70, 6f, 14f, 0f, 180f, 1.2f, new Color(0.2f, 0.14f, 0.08f, 0.7f), 67);
-        p.Grain(0.08f, 68);
-        var tex = p.ToTexture("rainforest-floor");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("rainforest-floor", size, p =>
+        {
+            p.Fill(new Color(0.24f, 0.26f, 0.13f));
+            SceneryProps.WrappedSpecks(p, size, 260, 2.5f, 5.5f, new Color(0.45f, 0.34f, 0.16f, 0.8f), 64, squash: 0.55f);
+            SceneryProps.WrappedSpecks(p, size, 220, 2.5f, 5f, new Color(0.3f, 0.42f, 0.15f, 0.8f), 65, squash: 0.6f);
+            SceneryProps.WrappedSpecks(p, size, 120, 1.5f, 3.5f, new Color(0.58f, 0.44f, 0.2f, 0.7f), 66, squash: 0.5f);
+            SceneryProps.WrappedStrokes(p, size, 70, 6f, 14f, 0f, 180f, 1.2f, new Color(0.2f, 0.14f, 0.08f, 0.7f), 67);
+            p.Grain(0.08f, 68);
+        });
     }
 
     /// <summary>Short mossy grass for the lane.</summary>
     public static Texture2D MossTexture()
     {
         const int size = 256;
-        using var p = new TexturePainter(size, size);
-        p.Fill(new Color(0.27f, 0.43f, 0.18f));
-        SceneryProps.WrappedSpecks(p, size, 500, 1.5f, 4f, new Color(0.38f, 0.56f, 0.24f, 0.6f), 69);
-        SceneryProps.WrappedSpecks(p, size, 400, 1.2f, 3f, new Color(0.2f, 0.36f, 0.14f, 0.6f), 70);
-        SceneryProps.WrappedStrokes(p, size, 900, 2f, 4f, 90f, 60f, 1f, new Color(0.42f, 0.6f, 0.26f, 0.35f), 71);
-        p.Grain(0.07f, 72);
-        var tex = p.ToTexture("rainforest-moss");
-        tex.wrapMode = TextureWrapMode.Repeat;
-        return tex;
+        return SceneryProps.Tile("rainforest-moss", size, p =>
+        {
+            p.Fill(new Color(0.27f, 0.43f, 0.18f));
+            SceneryProps.WrappedSpecks(p, size, 500, 1.5f, 4f, new Color(0.38f, 0.56f, 0.24f, 0.6f), 69);
+            SceneryProps.WrappedSpecks(p, size, 400, 1.2f, 3f, new Color(0.2f, 0.36f, 0.14f, 0.6f), 70);
+            SceneryProps.WrappedStrokes(p, size, 900, 2f, 4f, 90f, 60f, 1f, new Color(0.42f, 0.6f, 0.26f, 0.35f), 71);
+            p.Grain(0.07f, 72);
+        });
     }
 
     // ---- trees ----

@@ -329,6 +329,16 @@ internal static class SceneryProps
 
     // ---- painted pictures -----------------------------------------------------------------------
 
+    /// <summary>A square picture of <paramref name="size"/> texels that repeats across a surface, painted by <paramref name="paint"/>.</summary>
+    public static Texture2D Tile(string name, int size, Action<TexturePainter> paint)
+    {
+        using var p = new TexturePainter(size, size);
+        paint(p);
+        var tex = p.ToTexture(name);
+        tex.wrapMode = TextureWrapMode.Repeat;
+        return tex;
+    }
+
     /// <summary>Round specks scattered over a tile, drawn again across each edge so the tile repeats without a seam.</summary>
     public static void WrappedSpecks(TexturePainter p, int size, int count, float rMin, float rMax, Color c, int seed, float squash = 1f)
     {
