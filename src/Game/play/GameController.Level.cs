@@ -107,7 +107,7 @@ public partial class GameController
                 SetStateDirect(GameState.Prepare);
                 playerAiming?.Init();
                 sceneIndex = GameVar.levelBig;
-                long today = DateTime.Now.Ticks / DAY;
+                long today = GameVar.Today();
                 rewardCoinScale = GameVar.GetRewardLevelTime(GameVar.levelSmall + GameVar.levelBig * 30) < today ? 10 : 1;
                 ShowNoticeTips();
                 break;

@@ -68,7 +68,8 @@ public partial class PlayerAiming : Behaviour
     public float timer;
     public float timerxxx;
     public float timer_vsonline;
-    public long lastUploadAimingTime;
+    /// <summary>When the aim was last sent, in ticks of the engine's real-time clock (the headless step in tests).</summary>
+    public long lastUploadAimingTime = long.MinValue / 2;
     public float timeDeadFloating;
     public int equipArrowIndex;
     public int equipBowIndex;
@@ -182,7 +183,7 @@ public partial class PlayerAiming : Behaviour
     private void UploadAim()
     {
         if (GameVar.gameMode != GameMode.VsOnline || !GameVar.isMyTurn) return;
-        long now = DateTime.Now.Ticks;
+        long now = (long)(Time.realtimeSinceStartupAsDouble * TimeSpan.TicksPerSecond);
         if (now - lastUploadAimingTime <= 1_000_000L) return;
         lastUploadAimingTime = now;
         var e = transform.localEulerAngles;
