@@ -33,7 +33,7 @@ public static class HostTexts
     public const int NameMaxLength = 16;
 
     /// <summary>Answer to any purchase when the desktop has no store.</summary>
-    public const string NoStoreToast = "Purchases are not available in this version.";
+    public const string NoStoreToast = "Purchases are not available here.";
 
     public const string StoreTitle = "Test store";
     public const string StoreHint = "Enter buys, Escape cancels";

@@ -238,11 +238,11 @@ public static class HostOverlays
         float px = (w - pw) * 0.5f, py = (h - ph) * 0.5f;
         Sprite(atlas, "panel", px, py, pw, ph, Color.white);
         float y = py + 40 * k;
-        UITextDrawer.Draw(drawList, title, bold, titleSize, px + (pw - title.Width) * 0.5f, y, UIDefaultSkin.Ink);
+        UITextDrawer.Draw(drawList, title, bold, titleSize, px + 30 * k, y, UIDefaultSkin.Ink);
         y += title.Height + 26 * k;
-        UITextDrawer.Draw(drawList, body, bold, bodySize, px + (pw - body.Width) * 0.5f, y, ColorBytes.FromBytes(150, 70, 10));
+        UITextDrawer.Draw(drawList, body, bold, bodySize, px + 30 * k, y, ColorBytes.FromBytes(150, 70, 10));
         y += body.Height + 30 * k;
-        UITextDrawer.Draw(drawList, hint, regular, hintSize, px + (pw - hint.Width) * 0.5f, y,
+        UITextDrawer.Draw(drawList, hint, regular, hintSize, px + 30 * k, y,
             new Color(UIDefaultSkin.Ink.r, UIDefaultSkin.Ink.g, UIDefaultSkin.Ink.b, 0.75f));
     }
 

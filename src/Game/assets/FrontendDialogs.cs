@@ -53,16 +53,16 @@ public static class FrontendDialogs
     /// <summary>The bonus row: days 1 to 4 above, 5 to 7 below, each a tile with its day, a picture of its coins and the amount.</summary>
     private static GameObject BuildDailyBonus()
     {
-        var d = DialogKit.Build("PanelDailyBonus", 480, 480, "DAILY BONUS");
+        var d = DialogKit.Build("PanelDailyBonus", 480, 440, "DAILY BONUS");
         var bonus = d.root.AddComponent<DailyBonusManager>();
         bonus.buttonClose = d.close;
-        FrontendKit.BoxLabel(d.body, "hint", DailyBonusHint, 0f, 164f, 420, 34, 22, KitTextStyle.Ink, 4);
+        FrontendKit.BoxLabel(d.body, "hint", DailyBonusHint, 0f, 146f, 420, 34, 22, KitTextStyle.Ink, 4);
         string[] pictures = { "jinbi1", "jinbi1", "jinbi2", "jinbi2", "jinbi3", "jinbi4", "jinbi6" };
         for (int i = 0; i < DailyBonusManager.DAYS; i++)
         {
             bool top = i < 4;
             float x = top ? -162f + i * 108f : -108f + (i - 4) * 108f;
-            float y = top ? 62f : -90f;
+            float y = top ? 46f : -104f;
             var tile = FrontendKit.Sprite(d.body, "day" + (i + 1), "lv", x, y, 100, 132, 4);
             var light = FrontendKit.Sprite(tile.gameObject, "light", "bonus_light", 0f, 0f, 170, 170, 3);
             light.gameObject.SetActive(false);

@@ -36,7 +36,7 @@ public class DesktopStoreTests : FrontendFixture
         Tap(Pack(m, 1));
         Frames(5);
 
-        Assert.Equal("Purchases are not available in this version.", HostOverlays.toastHistory[^1]);
+        Assert.Equal("Purchases are not available here.", HostOverlays.toastHistory[^1]);
         Assert.False(HostOverlays.isTextEntryOpen);
         Assert.Equal(coins, GameVar.GetUserCoins());
         Assert.True(m.gameObject.activeInHierarchy);   // the packs stay open
