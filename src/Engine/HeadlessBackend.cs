@@ -4,10 +4,15 @@ namespace Engine;
 /// No window, no audio device: a fixed 1/60 s frame and input that a test scripts. Scripted events
 /// apply at the next frames' input sampling, one change per button or key per frame, so a press and a
 /// release queued together arrive in two frames (the press is seen, then the release).
+/// The random generator starts from <see cref="RandomSeed"/> when the backend opens, so a headless
+/// run repeats exactly: the sway, the gulls and the menu's scenery are the same on every run.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     public const double FrameTime = 1.0 / 60.0;
+
+    /// <summary>The seed of <see cref="Random"/> in every headless run.</summary>
+    public const int RandomSeed = 20261226;
 
     private double _clock;
     private double _extra;
@@ -27,7 +32,7 @@ public sealed class HeadlessBackend : IBackend
     public bool CloseRequested { get; private set; }
     public int FramesPresented { get; private set; }
 
-    public void Open(Runtime runtime) { }
+    public void Open(Runtime runtime) => Random.InitState(RandomSeed);
 
     public void BeginFrame()
     {

@@ -30,6 +30,21 @@ public class MathsTests
         Assert.True(a.Distinct().Count() > 5);
     }
 
+    [Fact]
+    public void EveryHeadlessRunDrawsTheSameRandomNumbers()
+    {
+        int[] Run()
+        {
+            using var rt = Runtime.StartHeadless();
+            rt.RunFrames(1);
+            return Enumerable.Range(0, 10).Select(_ => Engine.Random.Range(0, 1000)).ToArray();
+        }
+
+        var first = Run();
+        Engine.Random.InitState(Environment.TickCount); // whatever ran before
+        Assert.Equal(first, Run());
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]
