@@ -158,35 +158,7 @@ public partial class LevelScene : Behaviour, OnButtonClickListener
     }
 
     /// <summary>Shows the free-video button touchable (pulsing) or not (greyed sprite, still).</summary>
-    public void SetFreeVideoButtonState(bool touchable, bool force)
-    {
-        var b = buttonFreeVideo;
-        if (b == null) return;
-        bool disabledLook = b.state == UIButtonState.Disabled;
-        if (!force && touchable != disabledLook) return;
-        if (touchable)
-        {
-            b.isEnabled = true;
-            SetSprites(b, "freevideo00");
-            b.transform.localScale = Vector3.one;
-            Tweens.Kill(b.transform, false);
-            Tweens.Scale(b.transform, new Vector3(0.9f, 0.9f, 0.9f), 0.5f).SetLoops(-1, LoopType.Yoyo);
-        }
-        else
-        {
-            b.isEnabled = false;
-            SetSprites(b, "freevideo01");
-            Tweens.Kill(b.transform, false);
-        }
-    }
-
-    private static void SetSprites(UIButton b, string sprite)
-    {
-        b.normalSprite = sprite;
-        b.hoverSprite = sprite;
-        b.pressedSprite = sprite;
-        b.disabledSprite = sprite;
-    }
+    public void SetFreeVideoButtonState(bool touchable, bool force) => FreeVideoButton.SetState(buttonFreeVideo, touchable, force);
 
     /// <summary>A match was found while this scene is shown: the online panel takes it, or the game starts at once.</summary>
     public void OnMatchResultReceived()

@@ -72,35 +72,7 @@ public class PurchaseManager : Behaviour, OnButtonClickListener
     }
 
     /// <summary>Shows the free video as touchable (pulsing) or not; unless forced, only on a change.</summary>
-    public void SetFreeVideoButtonState(bool touchable, bool force)
-    {
-        var b = btFreeVideo;
-        if (b == null) return;
-        bool disabledLook = b.state == UIButtonState.Disabled;
-        if (!force && touchable != disabledLook) return;
-        if (touchable)
-        {
-            b.isEnabled = true;
-            SetSprites(b, "freevideo00");
-            Tweens.Kill(b.transform, false);
-            b.transform.localScale = Vector3.one;
-            Tweens.Scale(b.transform, new Vector3(0.9f, 0.9f, 0.9f), 0.5f).SetLoops(-1, LoopType.Yoyo);
-        }
-        else
-        {
-            b.isEnabled = false;
-            SetSprites(b, "freevideo01");
-            Tweens.Kill(b.transform, false);
-        }
-    }
-
-    private static void SetSprites(UIButton b, string sprite)
-    {
-        b.normalSprite = sprite;
-        b.hoverSprite = sprite;
-        b.pressedSprite = sprite;
-        b.disabledSprite = sprite;
-    }
+    public void SetFreeVideoButtonState(bool touchable, bool force) => FreeVideoButton.SetState(btFreeVideo, touchable, force);
 
     public void OnButtonClick(int buttonId)
     {
