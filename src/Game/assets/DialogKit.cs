@@ -55,6 +55,9 @@ public static class DialogKit
     /// parent. <paramref name="title"/> adds the ribbon across the panel's top edge; <paramref name="closeButton"/>
     /// adds the close X ("buttonClose") at its top right, bound to <paramref name="closeId"/> once a listener is set.
     /// </summary>
+    private const float NarrowestHalfWidth = 240f;
+    private const int CloseSize = 60;
+
     public static Parts Build(string name, int width, int height, string? title = null, bool closeButton = true,
         int closeId = -1, GameObject? parent = null, int depth = DialogDepth)
     {
@@ -87,7 +90,12 @@ public static class DialogKit
             parts.title.effectColor = new Color(0.42f, 0.06f, 0.04f, 0.95f);
         }
         if (closeButton)
-            parts.close = FrontendKit.CloseButton(root, "buttonClose", width / 2f - 14f, height / 2f - 14f, 10, closeId);
+        {
+            // On the panel's top-right corner, but never past the edge of the narrowest window
+            // (480 units across): a wide panel gets its X pulled in over the rim.
+            float x = Math.Min(width / 2f - 14f, NarrowestHalfWidth - CloseSize / 2f - 4f);
+            parts.close = FrontendKit.CloseButton(root, "buttonClose", x, height / 2f - 14f, 10, closeId, size: CloseSize);
+        }
         return parts;
     }
 
