@@ -78,19 +78,12 @@ public static class LoadingHub
 
     private static UILabel Label(GameObject parent, string name, float x, float y, int size, string text, Color color, int depth)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        var l = go.AddComponent<UILabel>();
-        l.font = UIFont.Bold;
-        l.fontSize = size;
-        l.text = text;
+        // The kit's bold outlined label, in the hub's own colours: a night-blue outline over the dawn.
+        var l = FrontendKit.Label(parent, name, text, x, y, size, KitTextStyle.Light, depth);
         l.color = color;
-        l.depth = depth;
         l.effectStyle = UILabelEffect.Outline;
         l.effectColor = new Color(0.08f, 0.07f, 0.1f, 0.9f);
         l.effectDistance = new Vector2(1.5f, 1.5f);
-        l.overflowMethod = UILabelOverflow.ResizeFreely;
         return l;
     }
 

@@ -15,10 +15,10 @@ public static class StoreSkin
 {
     private static int _registered;
 
-    private static readonly Color Gold = ColorBytes.FromBytes(255, 206, 48);
+    private static readonly Color Gold = UIDefaultSkin.Gold;
     private static readonly Color GoldLight = ColorBytes.FromBytes(255, 240, 140);
-    private static readonly Color GoldDeep = ColorBytes.FromBytes(214, 134, 14);
-    private static readonly Color GoldEdge = ColorBytes.FromBytes(150, 84, 6);
+    private static readonly Color GoldDeep = UIDefaultSkin.GoldDeep;
+    private static readonly Color GoldEdge = UIDefaultSkin.GoldEdge;
 
     public static void Register()
     {
