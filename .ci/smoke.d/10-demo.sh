@@ -55,7 +55,7 @@ grep -q "startup: .* scene 3 (game) built" "$out/trace.log" || { echo "smoke: no
 if grep -E "music/(menu|scene[2-5]) made" "$out/trace.log" >&2; then echo "smoke: music made that the stage does not play" >&2; exit 1; fi
 
 # The window: frame 30 of the demo scene.
-xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \
+.ci/xrun "${exe[@]}" --demo --screenshot "$out/demo.png" --frames 30 2>"$out/window.log" \
   || { echo "smoke: windowed run failed" >&2; cat "$out/window.log" >&2; exit 1; }
 [ -s "$out/demo.png" ] || { echo "smoke: no screenshot written" >&2; cat "$out/window.log" >&2; exit 1; }
 

@@ -13,7 +13,7 @@ export LIBGL_ALWAYS_SOFTWARE=1
 dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
 exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 
-xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo --screenshot "$out/range.png" --frames 20 2>"$out/window.log" \
+.ci/xrun "${exe[@]}" --demo --screenshot "$out/range.png" --frames 20 2>"$out/window.log" \
   || { echo "smoke: the range did not draw" >&2; cat "$out/window.log" >&2; exit 1; }
 if grep -E '^\[error\]' "$out/window.log" >&2; then echo "smoke: errors while drawing the range" >&2; exit 1; fi
 mkdir -p artifacts

@@ -17,7 +17,7 @@ exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 
 for frames in 30 90; do
   png="$out/widgets-$frames.png"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${exe[@]}" --demo widgets --screenshot "$png" --frames "$frames" \
+  .ci/xrun "${exe[@]}" --demo widgets --screenshot "$png" --frames "$frames" \
     2>"$out/widgets-$frames.log" \
     || { echo "smoke: windowed widget gallery failed" >&2; cat "$out/widgets-$frames.log" >&2; exit 1; }
   [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }

@@ -23,7 +23,7 @@ shoot() {  # shoot NAME ARGS...: a windowed run saving its pictures into $out/NA
   mkdir -p "$out/$name"
   # A virtual display taken by another program at the same moment fails the window's start: try again then.
   for try in 1 2 3; do
-    if xvfb-run -a -s "-screen 0 1280x1024x24" "${bench[@]}" --frames 420 "$@" --shots "$out/$name" >"$out/$name.log" 2>&1; then return 0; fi
+    if .ci/xrun "${bench[@]}" --frames 420 "$@" --shots "$out/$name" >"$out/$name.log" 2>&1; then return 0; fi
     grep -q "Failed to initialize GLFW" "$out/$name.log" || break
   done
   echo "smoke: windowed game scene ($name) failed" >&2; tail -20 "$out/$name.log" >&2; exit 1

@@ -19,7 +19,7 @@ exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 shoot() {
   local log="$1"; shift
   for try in 1 2 3; do
-    if xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" "$@" 2>"$log"; then return 0; fi
+    if .ci/xrun "$@" 2>"$log"; then return 0; fi
     grep -q "Failed to initialize GLFW" "$log" || return 1
   done
   return 1

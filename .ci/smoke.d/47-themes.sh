@@ -17,7 +17,7 @@ exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 shoot() { # name stage
   local name=$1 stage=$2 try
   for try in 1 2 3; do
-    if xvfb-run -a -n "$((200 + RANDOM % 600))" -s "-screen 0 1280x1024x24" "${exe[@]}" --scene 3 --stage "$stage" \
+    if .ci/xrun "${exe[@]}" --scene 3 --stage "$stage" \
         --screenshot "$out/theme-$name.png" --frames 90 >"$out/$name.log" 2>&1; then break; fi
     # The virtual display can be taken by another run at the same moment: try again.
     grep -q "Failed to open display" "$out/$name.log" || { tail -20 "$out/$name.log" >&2; echo "smoke: $name did not draw" >&2; exit 1; }

@@ -14,7 +14,7 @@ dotnet build bench/MenuBench -c Release -v quiet -nologo >/dev/null
 # A virtual display taken by another program at the same moment fails the window's start: try again then.
 walked=0
 for try in 1 2 3; do
-  if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/MenuBench/bin/Release/net10.0/MenuBench.dll --shots "$out" >"$out/menus.log" 2>&1; then walked=1; break; fi
+  if .ci/xrun dotnet bench/MenuBench/bin/Release/net10.0/MenuBench.dll --shots "$out" >"$out/menus.log" 2>&1; then walked=1; break; fi
   grep -q "Failed to initialize GLFW" "$out/menus.log" || break
 done
 [ "$walked" = 1 ] || { echo "smoke: the walk through the menus failed" >&2; tail -30 "$out/menus.log" >&2; exit 1; }
