@@ -210,14 +210,24 @@ public sealed class SceneRenderer : EngineSystem
 
     private void SetCameraValues(SceneShader sh)
     {
-        sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
-        sh.Set(sh.locSunColor, RenderSettings.sunColor);
-        sh.Set(sh.locSky, RenderSettings.ambientSky);
-        sh.Set(sh.locGround, RenderSettings.ambientGround);
+        if (_camera?.lighting is { } own)
+        {
+            sh.Set(sh.locSunDir, own.sunDirection.normalized);
+            sh.Set(sh.locSunColor, own.sunColor);
+            sh.Set(sh.locSky, own.ambientSky);
+            sh.Set(sh.locGround, own.ambientGround);
+        }
+        else
+        {
+            sh.Set(sh.locSunDir, RenderSettings.sunDirection.normalized);
+            sh.Set(sh.locSunColor, RenderSettings.sunColor);
+            sh.Set(sh.locSky, RenderSettings.ambientSky);
+            sh.Set(sh.locGround, RenderSettings.ambientGround);
+        }
         sh.Set(sh.locFogRay, _fogRay);
         sh.Set(sh.locFogOrtho, _fogOrtho);
         sh.Set(sh.locFogColor, RenderSettings.fogColor);
-        sh.Set(sh.locFogDensity, RenderSettings.fogDensity);
+        sh.Set(sh.locFogDensity, _camera?.lighting != null ? 0f : RenderSettings.fogDensity);
     }
 
     private unsafe void Draw(in DrawItem item)

@@ -49,6 +49,8 @@ public sealed class RaylibUIRenderer : EngineSystem
                 DrawText(list.texts[textIndex++], ref scissor, ref current);
             SetScissor(batch.clipped, batch.clip, ref scissor, ref current);
             var tex = GpuCache.Get(batch.texture);
+            // render targets hold their rows bottom-up: a camera's picture is shown the right way up
+            bool upward = batch.texture is Engine.Rendering.RenderTexture;
             int end = batch.firstVertex + batch.vertexCount;
             for (int start = batch.firstVertex; start < end; start += QuadsPerChunk * 4)
             {
@@ -60,7 +62,7 @@ public sealed class RaylibUIRenderer : EngineSystem
                 {
                     ref var v = ref verts[i];
                     Rlgl.Color4ub(v.r, v.g, v.b, v.a);
-                    Rlgl.TexCoord2f(v.u, v.v);
+                    Rlgl.TexCoord2f(v.u, upward ? 1f - v.v : v.v);
                     Rlgl.Vertex2f(v.x, v.y);
                 }
                 Rlgl.End();

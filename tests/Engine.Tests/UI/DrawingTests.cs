@@ -213,4 +213,32 @@ public class LabelSymbolTests
         Assert.Equal(UILabel.SymbolSize * em, rect.x1 - rect.x0, 2);
         Assert.InRange((rect.y0 + rect.y1) / 2, coin.localRect.y0, coin.localRect.y1);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]   // a released target draws nothing rather than a stale picture
+    public void A_texture_widget_shows_what_a_camera_draws_into_its_target(bool disposed, int quads)
+    {
+        var target = new Engine.Rendering.RenderTexture(320, 240, "display");
+        UITexture screen = null!;
+        using var f = new UIFixture(u =>
+        {
+            var cam = new GameObject("display camera").AddComponent<Camera>();
+            cam.targetTexture = target;
+            screen = UIFixture.Widget<UITexture>(u.root, "screen", 0, 0, 320, 240);
+            screen.mainTexture = target;
+        });
+        if (disposed) target.Dispose();
+        f.rt.RunFrames(1);
+        var l = UISystem.drawList;
+        Assert.Equal(quads, l.quadCount);
+        if (quads == 0) return;
+        Assert.Same(target, l.batches[0].texture);
+        Assert.Equal(new Vector2(320, 240), screen.naturalSize);
+        // the top-left corner samples the picture's top row, as for any texture; the window's
+        // backend turns the target's bottom-up rows round itself
+        Assert.Equal(0f, l.vertices[0].u);
+        Assert.Equal(0f, l.vertices[0].v);
+        Assert.Equal(1f, l.vertices[2].v);
+    }
 }
