@@ -132,7 +132,13 @@ public partial class GameHelper
     {
         GameVar.gameMode = gameMode;
         GameVar.gameResult = -1;
-        NEXTSCENE = SCENE_GAME;
+        GotoScene(SCENE_GAME);
+    }
+
+    /// <summary>Goes to scene <paramref name="scene"/> through the loading hub.</summary>
+    public static void GotoScene(int scene)
+    {
+        NEXTSCENE = scene;
         SceneLoader.LoadScene(SCENE_LOADING);
     }
 
