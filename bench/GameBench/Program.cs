@@ -7,7 +7,7 @@ using Game.Foundation;
 using Game.Play;
 
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
-//   dotnet run -c Release --project bench/GameBench -- [--window] [--unheld] [--frames 600] [--stage 5] [--scope K] [--shots DIR] [--hide NAME,...]
+//   dotnet run -c Release --project bench/GameBench -- [--window] [--unheld] [--frames 600] [--stage 7] [--scope K] [--shots DIR] [--hide NAME,...]
 // --window opens the real window (under Xvfb in CI); --unheld draws frames as fast as they come (no
 // 60 fps cap), to measure what a frame costs. Besides the frame times it reports the five slowest
 // frames after the first 30 (with the game's state, collections and glyph pages made in them), the
@@ -20,7 +20,7 @@ using Game.Play;
 // flight-mid.png is the first shot's arrow well into its slow-motion flight, blurred. --low-end answers
 // the device queries as a weak phone (no motion blur), for a run to compare against. The flight frames
 // (the arrow in the air) are reported on their own as well.
-int frames = 600, stage = 5, scope = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+int frames = 600, stage = 7, scope = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 Vector2? look = null;
 bool window = false, unheld = false, lowEnd = false;
 string? shots = null;
@@ -53,9 +53,8 @@ for (int i = 0; i < args.Length; i++)
 Log.MinimumLevel = Log.Level.Warning;
 PlayerPrefs.UseMemoryOnly();
 GameAssets.RegisterAll();
-GameVar.gameMode = GameMode.Single;
-GameVar.levelBig = (stage - 1) / 30;
-GameVar.levelSmall = (stage - 1) % 30;
+// The stage is played in the mode of its table row: balloons on stage 5, gifts on stage 11.
+StageStart.Choose(stage);
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
 Engine.Random.InitState(12345);
 if (lowEnd) Platform.configuredHost = new Desktop.DesktopHost(new Desktop.RecordingOverlays(), new Desktop.DesktopHostOptions { LowEndProfile = true });

@@ -69,10 +69,7 @@ public static class Program
         if (options.Scene is int scene && !options.Demo && SceneLoader.IsRegistered(scene))
         {
             firstScene = scene;
-            int stage = (options.Stage ?? 1) - 1;
-            Game.Foundation.GameVar.gameMode = Game.Foundation.GameMode.Single;
-            Game.Foundation.GameVar.levelBig = stage / 30;
-            Game.Foundation.GameVar.levelSmall = stage % 30;
+            Game.Foundation.StageStart.Choose(options.Stage ?? 1);
             if (scene == Game.Assets.GameScene.BuildIndex) Game.Assets.GameScene.Prepare(); // paints while the window opens
         }
         else if (options.Scene is int missing && !options.Demo)

@@ -29,6 +29,7 @@ public static class GameAssets
 
         // The game scene and its models.
         PlayModels.Register();
+        TargetBalloons.Register();
         PlayCharacters.Register();
         GameScene.Register();
 

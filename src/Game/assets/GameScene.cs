@@ -162,6 +162,8 @@ public static class GameScene
         aiming.arrowMaterials = arrows;
         aiming.arrowTypeChangerList = new ArrowTypeChanger?[] { arrowChanger };
         aiming.arrowObject = Load<GameObject>("play/StuckArrow");
+        target.GetComponentInChildren<BalloonPatternManager>(true)!.playerAiming = aiming;
+        target.GetComponentInChildren<GiftPatternManager>(true)!.playerAiming = aiming;
 
         shotCamera.gameController = gc;
         shotCamera.arrowTransform = arrow.transform;
@@ -213,18 +215,20 @@ public static class GameScene
         PlayModels.Model("hanger", PlayModels.HangerMesh(), targetDynamic.transform);
         targetDynamic.SetActive(false);
 
+        // The floating targets of reward and gift stages, each frame's origin about 1.4 m above the ground.
         var reward = new GameObject("targetReward");
         reward.transform.SetParent(target.transform, false);
-        reward.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
-        reward.transform.localPosition = new Vector3(0f, -1.4f * 0.8f, 0f);
-        reward.AddComponent<BalloonPatternManager>();
+        reward.transform.localScale = Vector3.one * TargetBalloons.FrameScale;
+        reward.transform.localPosition = TargetBalloons.FrameOffset;
+        var balloons = reward.AddComponent<BalloonPatternManager>();
         reward.SetActive(false);
         var gift = new GameObject("targetGift");
         gift.transform.SetParent(target.transform, false);
-        gift.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
-        gift.transform.localPosition = new Vector3(0f, -1.4f * 0.8f, 0f);
-        gift.AddComponent<GiftPatternManager>();
+        gift.transform.localScale = Vector3.one * TargetBalloons.FrameScale;
+        gift.transform.localPosition = TargetBalloons.FrameOffset;
+        var gifts = gift.AddComponent<GiftPatternManager>();
         gift.SetActive(false);
+        TargetBalloons.Fill(balloons, gifts);
 
         frame = PlayModels.Model("targetDynamicFrame", PlayModels.MovingFrameMesh(TARGET_Y));
         frame.transform.position = target.transform.position;
