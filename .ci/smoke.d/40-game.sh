@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Windowed smoke test of the game scene: the scripted archer of the game benchmark plays under a
 # virtual display and saves pictures of the opening view, the bow at rest with the tutorial line,
-# the aim (also at the low corners of the look window), the view through scope 2 and a hit; each
+# the aim (also at the low corners of the look window), the view through scope 2, a hit, and the
+# balloons and the gifts of their stages; each
 # must show a real picture (many colours). Also the desktop program opened on a stage,
 # headless, must run without errors.
 set -euo pipefail
@@ -35,8 +36,12 @@ shoot first --stage 1
 shoot low-left --stage 61 --look -0.15,1.22
 shoot low-right --stage 61 --look 0.15,1.22
 shoot scope2 --stage 61 --scope 2
+# The balloons of stage 5 and the travelling gifts of stage 11, aimed at.
+shoot balloons --stage 5
+shoot gifts --stage 11
 
-for png in first/opening.png first/idle.png first/aiming.png first/hit.png low-left/aiming.png low-right/aiming.png scope2/scope.png; do
+for png in first/opening.png first/idle.png first/aiming.png first/hit.png low-left/aiming.png low-right/aiming.png scope2/scope.png \
+           balloons/aiming.png gifts/aiming.png; do
   [ -s "$out/$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
   python3 .ci/pngcheck.py "$out/$png" 40
 done

@@ -32,7 +32,7 @@ public sealed class Options
         "  --settings FILE     settings file (default: $ARCHERY_SETTINGS, else the per-user configuration folder)\n" +
         "  --server HOST[:PORT] game server for online play (default: the \"server\" setting, else localhost:5678)\n" +
         "  --scene N           start in the scene of build index N (3: the game scene) instead of the loading hub\n" +
-        "  --stage N           with --scene 3: the stage to play, 1 to 150 (default 1)\n" +
+        "  --stage N           with --scene 3: the stage to play, 1 to 150 (default 1), in its own mode (rings, balloons or gifts)\n" +
         "  --low-end           answer the device queries as a weak, old phone (fewer effects)\n" +
         "  --test-store        developer switch: purchases are confirmed and granted without payment\n" +
         "  --test-adverts      developer switch: rewarded videos are always ready and complete at once\n" +

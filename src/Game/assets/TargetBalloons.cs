@@ -22,8 +22,15 @@ public static class TargetBalloons
     public const float BodyRadius = 0.34f;
     public const float BodyStretch = 1.15f;
 
-    /// <summary>Where each frame's origin sits under the target's centre (about 1.4 m above the ground).</summary>
-    public static readonly Vector3 FrameOffset = new(0f, -0.26f, 0f);
+    /// <summary>
+    /// Where each frame's origin sits under the target's centre: 1.32 m above the ground, so the lowest
+    /// gift clears the grass and the highest is still in the archer's reach at 20 m.
+    /// </summary>
+    public static readonly Vector3 FrameOffset = new(0f, -0.34f, 0f);
+
+    /// <summary>The gift box's width; it stands 0.9 of that tall, its centre at the gift's origin.</summary>
+    public const float GiftSide = 0.5f;
+    public const float GiftHalfHeight = GiftSide * 0.45f;
     public const float FrameScale = 0.8f;
 
     public static string BalloonPath(int k) => "play/Balloon" + k;
@@ -100,7 +107,7 @@ public static class TargetBalloons
         var root = new GameObject("Gift" + k);
         root.AddComponent<GiftEffect>().moveTime = 2f;
 
-        const float side = 0.5f;
+        const float side = GiftSide;
         var b = new MeshBuilder();
         b.Colour(paper).At(Vector3.zero).Box(side, side * 0.9f, side);
         // the lid, a hair wider than the box
