@@ -52,6 +52,7 @@ public static class GameScene
     public static void Register()
     {
         LayerMask.SetLayerName(ArrowLayer, ArrowLayerName);
+        GameHud.Register();
         SceneLoader.Register(BuildIndex, Build, "game");
     }
 

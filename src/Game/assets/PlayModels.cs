@@ -79,6 +79,9 @@ public static class PlayModels
         (new Color(0.85f, 0.12f, 0.14f), new Color(0.95f, 0.95f, 0.95f), new Color(0.10f, 0.60f, 0.25f), new Color(0.95f, 0.95f, 0.95f)), // Christmas Phantom
     };
 
+    /// <summary>The colours of arrow <paramref name="k"/> (shaft, head, fletching, nock), for its pictures.</summary>
+    public static (Color shaft, Color head, Color fletch, Color nock) ArrowLook(int k) => ArrowLooks[Math.Clamp(k, 0, ArrowLooks.Length - 1)];
+
     /// <summary>Arrow <paramref name="k"/>: tip at the origin, shaft back along −z, three vanes at the nock.</summary>
     public static Mesh ArrowMesh(int k)
     {

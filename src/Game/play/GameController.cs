@@ -376,7 +376,7 @@ public partial class GameController : Behaviour, InputDelegate
                     touchable = false;
                 }
                 else touchable = playerCurrent == 0;
-                ShowNoticeTips();
+                ShowNoticeTips(everyFrame: true);
             }
             if (IsShown(textVSOnlineGameOverCoin))
                 textVSOnlineGameOverCoin!.text = GameVar.GetUserCoins().ToString(System.Globalization.CultureInfo.InvariantCulture);

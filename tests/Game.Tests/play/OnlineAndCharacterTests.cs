@@ -25,7 +25,7 @@ public class OnlineAndCharacterTests : PlayFixture
     [Fact]
     public void TheFemaleArchersReleaseIsPlayedOnEveryShot()
     {
-        Open(beforeLoad: () => { PlayerPrefs.SetInt("CharacterDefault", 1); GameVar.Reset(); });
+        Open(beforeLoad: () => { PlayerPrefs.SetInt("CharacterDefault", 1); GameVar.Reset(); GameVar.levelSmall = 1; });
         for (int shot = 0; shot < 2; shot++)
         {
             DrawBow();
@@ -54,7 +54,7 @@ public class OnlineAndCharacterTests : PlayFixture
     [Fact]
     public void OutsideThePrepareAndFlightTheMaleModelWearsTheChosenCharactersHand()
     {
-        Open(beforeLoad: () => { PlayerPrefs.SetInt("CharacterDefault", 1); GameVar.Reset(); });
+        Open(beforeLoad: () => { PlayerPrefs.SetInt("CharacterDefault", 1); GameVar.Reset(); GameVar.levelSmall = 1; });
         DrawBow();
         Assert.True(Aim.playerMale!.activeSelf);
         Assert.False(Aim.playerFemale!.activeSelf);

@@ -34,8 +34,9 @@ public class QuickClickTests : PlayFixture
         int waited = RunUntil(() => Aim.showResulted && Gc.touchable, 200);
         QuickClick();
         RunUntil(() => Gc.arrowState == GameState.CameraMoveBack, 3);
-        // Well before the controller would move on by itself (2.2 s after the hit).
-        Assert.InRange(waited, 0, 100);
+        // The end check gives the touch back 1.5 s after the result, or 2 s after a 9 or 10 that brings
+        // bonus arrows: before the controller would move on by itself (2.2 s after the hit).
+        Assert.InRange(waited, 0, 125);
         Assert.Equal(0, Rt.ExceptionCount);
     }
 }
