@@ -25,15 +25,6 @@ public partial class GameController
     public GameObject? effectNavigator;
     public GameObject? effectStability;
 
-    // The buttons of the top bar and the item column, and the arrow picker.
-    public GameObject? buttonPause;
-    public GameObject? buttonNavigator;
-    public GameObject? buttonStabiliser;
-    /// <summary>Element 0 opens the arrow picker; elements 1..9 are the picker's arrows ("btArrow1".."btArrow9").</summary>
-    public GameObject?[] buttonBuyArrows = Array.Empty<GameObject?>();
-    /// <summary>The arrow picker; the object itself is its full-screen backing button.</summary>
-    public GameObject? panelBuyArrow;
-
     // The text effects and the scope's tuning read-out.
     public UILabel? textEffectArrowCountTwo;
     public UILabel? textInfo;
