@@ -212,18 +212,17 @@ public sealed class ParticleSystem : Renderer
     private void Build(Camera cam)
     {
         var ct = cam.transform;
-        Vector3 right = ct.right, up = ct.up, back = -ct.forward;
+        Vector3 right = ct.right, up = ct.up;
         if (simulationSpace == ParticleSimulationSpace.Local)
         {
             right = transform.InverseTransformDirection(right);
             up = transform.InverseTransformDirection(up);
-            back = transform.InverseTransformDirection(back);
         }
-        var v = new Vector3[_count * 4];
-        var n = new Vector3[_count * 4];
-        var uv = new Vector2[_count * 4];
-        var col = new Color[_count * 4];
-        var tris = new int[_count * 6];
+        Fit(ref _v, _count * 4);
+        Fit(ref _uv, _count * 4);
+        Fit(ref _col, _count * 4);
+        Fit(ref _tris, _count * 6);
+        var v = _v; var uv = _uv; var col = _col; var tris = _tris;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _parts[i];
@@ -237,13 +236,24 @@ public sealed class ParticleSystem : Renderer
             v[b + 1] = p.pos - r + u; uv[b + 1] = new Vector2(0, 1);
             v[b + 2] = p.pos + r + u; uv[b + 2] = new Vector2(1, 1);
             v[b + 3] = p.pos + r - u; uv[b + 3] = new Vector2(1, 0);
-            for (int j = 0; j < 4; j++) { n[b + j] = back; col[b + j] = c; }
+            col[b] = col[b + 1] = col[b + 2] = col[b + 3] = c;
             int t = i * 6;
             tris[t] = b; tris[t + 1] = b + 1; tris[t + 2] = b + 2;
             tris[t + 3] = b; tris[t + 4] = b + 2; tris[t + 5] = b + 3;
         }
         if (_mesh == null) { _mesh = new Mesh { name = "particles" }; _mesh.MarkDynamic(); }
-        _mesh.SetAll(v, n, uv, col, tris);
+        _mesh.SetDynamic(v.AsSpan(0, _count * 4), col.AsSpan(0, _count * 4), uv.AsSpan(0, _count * 4), tris.AsSpan(0, _count * 6));
+    }
+
+    // The sprites' mesh is rebuilt every drawn frame into buffers kept from frame to frame (they only grow).
+    private Vector3[] _v = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color[] _col = Array.Empty<Color>();
+    private int[] _tris = Array.Empty<int>();
+
+    private static void Fit<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 
     public override void OnDestroy() => _mesh?.Dispose();
@@ -254,5 +264,9 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
         _playing = false;
         _mesh = null;
+        _v = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _col = Array.Empty<Color>();
+        _tris = Array.Empty<int>();
     }
 }

@@ -72,14 +72,25 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
+    // Rebuilt every frame into buffers kept from frame to frame (they only grow).
+    private Vector3[] _v = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color[] _col = Array.Empty<Color>();
+    private int[] _tris = Array.Empty<int>();
+
+    private static void Fit<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+    }
+
     private void Build(Vector3 eye)
     {
         int n = _points.Count;
-        var v = new Vector3[n * 2];
-        var nrm = new Vector3[n * 2];
-        var uv = new Vector2[n * 2];
-        var col = new Color[n * 2];
-        var tris = new int[(n - 1) * 6];
+        Fit(ref _v, n * 2);
+        Fit(ref _uv, n * 2);
+        Fit(ref _col, n * 2);
+        Fit(ref _tris, (n - 1) * 6);
+        var v = _v; var uv = _uv; var col = _col; var tris = _tris;
         float now = Time.time, life = MathF.Max(time, 1e-4f);
         for (int i = 0; i < n; i++)
         {
@@ -93,7 +104,6 @@ public sealed class TrailRenderer : Renderer
             Color c = Color.LerpUnclamped(startColor, endColor, age);
             v[i * 2] = p - side * w;
             v[i * 2 + 1] = p + side * w;
-            nrm[i * 2] = nrm[i * 2 + 1] = (eye - p).normalized;
             uv[i * 2] = new Vector2(age, 0);
             uv[i * 2 + 1] = new Vector2(age, 1);
             col[i * 2] = col[i * 2 + 1] = c;
@@ -105,7 +115,7 @@ public sealed class TrailRenderer : Renderer
             tris[t + 3] = a; tris[t + 4] = a + 3; tris[t + 5] = a + 2;
         }
         if (_mesh == null) { _mesh = new Mesh { name = "trail" }; _mesh.MarkDynamic(); }
-        _mesh.SetAll(v, nrm, uv, col, tris);
+        _mesh.SetDynamic(v.AsSpan(0, n * 2), col.AsSpan(0, n * 2), uv.AsSpan(0, n * 2), tris.AsSpan(0, (n - 1) * 6));
     }
 
     public override void OnDestroy() => _mesh?.Dispose();
@@ -114,5 +124,9 @@ public sealed class TrailRenderer : Renderer
     {
         _points.Clear();
         _mesh = null;
+        _v = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _col = Array.Empty<Color>();
+        _tris = Array.Empty<int>();
     }
 }
