@@ -128,6 +128,8 @@ public static class GameScene
         var arrowModel = EngineObject.Instantiate(arrows[0]!, tail.transform, false);
         arrowModel.layer = ArrowLayer;
         arrowChanger.arrowDefault = arrowModel;
+        // The ribbon rides on the arrow itself, not on its spinning tail, which would twist it.
+        FlightEffects.AddRibbon(arrow);
 
         var follower = new GameObject("ArrowFollower");
         follower.AddComponent<ArrowFollow>().targetToFollow = arrow.transform;
@@ -137,6 +139,8 @@ public static class GameScene
         trail.startColor = new Color(1f, 1f, 1f, 0.8f);
         trail.endColor = new Color(1f, 1f, 1f, 0f);
         trail.sharedMaterial = new Material(ShaderKind.UnlitTransparent, null, "trail");
+        trail.enabled = false;
+        follower.AddComponent<TrailRenderEnabler>();
         var followerSpin = follower.AddComponent<Rotator>();
         followerSpin.enabled = false;
         EngineObject.Instantiate(arrows[0]!, follower.transform, false);
@@ -187,6 +191,8 @@ public static class GameScene
         gc.playerChangeEquipmentFemale = female.GetComponent<PlayerChangeEquiptment>();
         gc.targetTransform = target.transform;
         gc.targetSetPosition = target.GetComponent<TargetSetPosition>();
+        gc.particleManager = FlightEffects.BuildParticles(gc, arrow.transform,
+            male.GetComponent<PlayerAnimation>(), female.GetComponent<PlayerAnimation>());
 
         // A few gulls circling high above the trees on the right of the range.
         gc.seagullEffect = Decorations.BuildFlock("seagullEffect", new Vector3(20f, 24f, 55f), 5);

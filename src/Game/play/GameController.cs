@@ -147,6 +147,8 @@ public partial class GameController : Behaviour, InputDelegate
         Hide(tutorialHand);
         Hide(tutorialHandBg);
         touchable = true;
+        if (IsShown(particleManager) && ParticleManager.TryPartColor(GameVar.GetParticleEquip(), out var c))
+            particleManager!.GetComponent<ParticleManager>()?.SetColor(c, c, c);
         LoadLevel(true);
     }
 
