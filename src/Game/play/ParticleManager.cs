@@ -7,8 +7,9 @@ namespace Game.Play;
 /// The flight's three particle systems: shown on the third frame after the archer's release has
 /// finished, left running into the landing, and cleared away when the next shot is prepared. Their
 /// colour follows the equipped trail part. Any of the three may be missing (a weak device has one).
+/// It steps after the archers' animation has, so the frame in which the release ends counts as the first.
 /// </summary>
-[ExecutionOrder(50)]
+[LateUpdateOrder(0)]
 public class ParticleManager : Behaviour
 {
     public ParticleSystem? particleA;
@@ -33,7 +34,7 @@ public class ParticleManager : Behaviour
         }
     }
 
-    public override void Update()
+    public override void LateUpdate()
     {
         var gc = Alive(gameController);
         if (gc == null) return;
