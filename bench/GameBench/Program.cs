@@ -19,8 +19,9 @@ using Game.Play;
 // size; --look X,Y holds the aim on that look point (world x, y) while drawn, for pictures.
 // flight-mid.png is the first shot's arrow well into its slow-motion flight, blurred. --low-end answers
 // the device queries as a weak phone (no motion blur), for a run to compare against. The flight frames
-// (the arrow in the air) are reported on their own as well.
-int frames = 600, stage = 7, scope = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+// (the arrow in the air) are reported on their own as well. --trail K equips trail part K (3 red,
+// 4 blue, 5 green) for the ribbon and the sparks.
+int frames = 600, stage = 7, scope = -1, trailPart = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 Vector2? look = null;
 bool window = false, unheld = false, lowEnd = false;
 string? shots = null;
@@ -35,6 +36,7 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--stage": stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--trail": trailPart = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
         case "--hide": hide.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
         case "--size":
@@ -46,7 +48,7 @@ for (int i = 0; i < args.Length; i++)
             var xy = args[++i].Split(',');
             look = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
             break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end]"); return 2;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end] [--trail K]"); return 2;
     }
 }
 
@@ -56,6 +58,7 @@ GameAssets.RegisterAll();
 // The stage is played in the mode of its table row: balloons on stage 5, gifts on stage 11.
 StageStart.Choose(stage);
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
+if (trailPart >= 0) GameVar.SetEquipStatus(Var.BUTTON_PART, trailPart, 2);
 Engine.Random.InitState(12345);
 if (lowEnd) Platform.configuredHost = new Desktop.DesktopHost(new Desktop.RecordingOverlays(), new Desktop.DesktopHostOptions { LowEndProfile = true });
 

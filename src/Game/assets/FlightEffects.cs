@@ -85,15 +85,15 @@ public static class FlightEffects
         a.rate = capable ? SparkRate : SparkRateLow;
         a.loop = false;
         a.duration = 1.0f;
-        a.startLifetime = 0.45f;
-        a.startSpeed = 0.6f;
-        a.startSize = 0.05f;
+        a.startLifetime = 0.5f;
+        a.startSpeed = 1.2f;
+        a.startSize = 0.07f;
         a.variation = 0.5f;
         a.shape = ParticleShape.Sphere;
         a.radius = 0.03f;
         a.gravity = 0.15f;
-        a.drag = 1.5f;
-        a.endSize = 0.3f;
+        a.drag = 2f;
+        a.endSize = 0.35f;
         a.maxParticles = 200;
         manager.particleA = a;
 
@@ -117,7 +117,7 @@ public static class FlightEffects
             c.rate = 10f;
             c.startLifetime = 1.4f;
             c.startSpeed = 0.25f;
-            c.startSize = 0.09f;
+            c.startSize = 0.12f;
             c.variation = 0.5f;
             c.shape = ParticleShape.Sphere;
             c.radius = 0.06f;
@@ -136,6 +136,8 @@ public static class FlightEffects
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
+        // Along the shaft, behind the tip, where the camera behind the arrow sees them.
+        go.transform.localPosition = new Vector3(0f, 0f, -0.3f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.simulationSpace = ParticleSimulationSpace.World;
