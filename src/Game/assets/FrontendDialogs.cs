@@ -32,22 +32,8 @@ public static class FrontendDialogs
             return d.root;
         }));
         Resources.Register(DailyBonusPath, () => GameObject.BuildTemplate(BuildDailyBonus));
-        Resources.Register(PromotePath, () => GameObject.BuildTemplate(() =>
-        {
-            var d = Shell("DialogPromote", "GIFT PACKS", "icon_gift");
-            d.root.AddComponent<DialogPromote>().buttonClose = d.close;
-            return d.root;
-        }));
-    }
-
-    /// <summary>A titled dialog with its close X and a quiet emblem of what it holds.</summary>
-    private static DialogKit.Parts Shell(string name, string title, string emblem)
-    {
-        var d = DialogKit.Build(name, 440, 560, title);
-        var well = FrontendKit.Sprite(d.body, "content", "kit_well", 0f, -10f, 360, 430, 2, sliced: true);
-        var icon = FrontendKit.Sprite(well.gameObject, "emblem", emblem, 0f, 0f, 150, 150, 3);
-        icon.color = emblem == "coin" ? new Color(1f, 1f, 1f, 0.35f) : new Color(0.85f, 0.62f, 0.36f, 0.45f);
-        return d;
+        GiftPacks.Register();
+        Resources.Register(PromotePath, () => GameObject.BuildTemplate(GiftPacks.BuildDialog));
     }
 
     /// <summary>The bonus row: days 1 to 4 above, 5 to 7 below, each a tile with its day, a picture of its coins and the amount.</summary>
