@@ -44,6 +44,7 @@ public static class MenuSceneBuilder
                 return figure;
             }));
         }
+        OnSaleDialog.Register();
         SceneLoader.Register(BuildIndex, Build, "menu");
     }
 
@@ -154,7 +155,7 @@ public static class MenuSceneBuilder
         menu.snowEffect = Decorations.BuildSnow(root.transform).gameObject;
 
         menu.dialogWarning = BuildWarning(root);
-        menu.onSaleManager = BuildOnSale(root, menu);
+        menu.onSaleManager = OnSaleDialog.Build(root, menu);
     }
 
     /// <summary>A round button on the right edge, anchored there, with a dark plate under it holding its caption.</summary>
@@ -188,18 +189,5 @@ public static class MenuSceneBuilder
         FrontendKit.CloseButton(panel, "BtClose", 196f, 121f, 10);
         d.root.SetActive(false);
         return d.root;
-    }
-
-    private static OnSaleManager BuildOnSale(GameObject root, MenuScene menu)
-    {
-        var d = DialogKit.Build("onSaleManager", 440, 520, "HALF PRICE", parent: root);
-        var well = FrontendKit.Sprite(d.body, "content", "kit_well", 0f, -10f, 360, 390, 2, sliced: true);
-        var emblem = FrontendKit.Sprite(well.gameObject, "emblem", "icon_sale", 0f, 0f, 150, 150, 3);
-        emblem.color = new Color(0.85f, 0.62f, 0.36f, 0.45f);
-        var sale = d.root.AddComponent<OnSaleManager>();
-        sale.buttonClose = d.close;
-        sale.menuScene = menu;
-        d.root.SetActive(false);
-        return sale;
     }
 }
