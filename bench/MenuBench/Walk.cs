@@ -147,6 +147,9 @@ internal sealed class Walk(string folder)
         yield return Driver.Until(() => Game.Frontend.MenuScene.Instance!.panelPurchase == null, "the coin packs to close");
         yield return Driver.For(0.6);
 
+        // The offers and the desktop store.
+        foreach (var w in OfferWalk.Run(d, folder)) yield return w;
+
         // The server comes up; once logged in, online opens the online panel of the level selection.
         _server = new GameServer(new GameServer.Options { Port = port });
         yield return Driver.Until(() => NetConnect.Instance().GetStatus() && !Utils.isNull(ItemManager.Instance().unique_id), "the login", 60);

@@ -38,15 +38,24 @@ public static class HostTexts
     public const string StoreTitle = "Test store";
     public const string StoreHint = "Enter buys, Escape cancels";
 
+    /// <summary>The test store's price texts of the two gift packs (the store's own listing on a phone).</summary>
+    public const string Gift1Price = "$4.99";
+    public const string Gift2Price = "$9.99";
+
     /// <summary>
     /// What the test store's box says of <paramref name="productId"/>: for a coin pack its name, its
-    /// coins and its price; for anything else the product id.
+    /// coins and its price; for a gift pack its name, what it holds and its price; for anything else
+    /// the product id.
     /// </summary>
     public static string StoreBody(string productId)
     {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (productId == Game.Foundation.Platform.IAP_Gift1)
+            return "Gift Pack 1\n" + Game.Foundation.Var.magnifyNames[2] + "\n15000 coins\n" + Gift1Price;
+        if (productId == Game.Foundation.Platform.IAP_Gift2)
+            return "Gift Pack 2\n" + Game.Foundation.Var.bowNames[5] + " bow\n" + Game.Foundation.Var.partNames[5].Trim() + " trail\n20000 coins\n" + Gift2Price;
         int i = Array.IndexOf(Game.Foundation.Platform.coinargs, productId);
         if (i < 0) return "Buy \"" + productId + "\"?";
-        var c = System.Globalization.CultureInfo.InvariantCulture;
         return Game.Foundation.Var.coinDesp[i] + "\n" + Game.Foundation.Var.coinCount[i].ToString(c) + " coins\n" + Game.Foundation.Var.coinStrings[i];
     }
 }

@@ -18,9 +18,9 @@ public static class GiftPacks
     public const int PictureWidth = 480, PictureHeight = 320;
 
     /// <summary>The dialog's panel, and the picture's window inside it.</summary>
-    public const int DialogWidth = 470, DialogHeight = 540;
+    public const int DialogWidth = 470, DialogHeight = 480;
     public const int WindowWidth = 448, WindowHeight = 299;
-    public const float WindowY = 36f;
+    public const float WindowY = 28f;
 
     public const string ArrowLeft = "gift_arrow_left", ArrowRight = "gift_arrow_right";
 
@@ -58,7 +58,7 @@ public static class GiftPacks
         front.AddComponent<UIPanel>().depth = DialogKit.DialogDepth + 2;
         promote.buttonPre = FrontendKit.RoundButton(front, "buttonPre", ArrowLeft, -WindowWidth / 2f + 6f, WindowY, 66, 4);
         promote.buttonNext = FrontendKit.RoundButton(front, "buttonNext", ArrowRight, WindowWidth / 2f - 6f, WindowY, 66, 4);
-        promote.buttonBuy = FrontendKit.Button(front, "buttonBuy", KitButtonStyle.Orange, 0f, -188f, 250, 90, "BUY", 42, 4, icon: "icon_gift");
+        promote.buttonBuy = FrontendKit.Button(front, "buttonBuy", KitButtonStyle.Orange, 0f, -172f, 250, 90, "BUY", 42, 4, icon: "icon_gift");
         return d.root;
     }
 
@@ -119,14 +119,14 @@ public static class GiftPacks
         Backdrop(p, C(168, 46, 40), C(70, 14, 22), C(255, 170, 120, 0.22f));
         Header(p, "GIFT PACK 2");
         // The bow, its trail sweeping past it, and the coins.
-        Halo(p, 120, 150, 92, C(255, 236, 160, 0.3f));
+        Halo(p, 124, 126, 84, C(255, 236, 160, 0.3f));
         Trail(p);
-        Bow(p, 112, 150);
-        Halo(p, 368, 150, 80, C(255, 220, 90, 0.35f));
-        CoinPile(p, 368, 186, 4);
-        p.Text(Var.bowNames[5], 118, 214, 20, Color.white, Caption);
-        p.Text(Var.partNames[5].Trim() + " trail", 252, 238, 18, C(170, 255, 150), Caption);
-        p.Text("20,000 COINS", 368, 214, 20, C(255, 226, 90), Caption);
+        Bow(p, 116, 126);
+        Halo(p, 368, 136, 80, C(255, 220, 90, 0.35f));
+        CoinPile(p, 368, 168, 4);
+        p.Text(Var.bowNames[5], 122, 194, 20, Color.white, Caption);
+        p.Text("20,000 COINS", 368, 194, 20, C(255, 226, 90), Caption);
+        p.Text(Var.partNames[5].Trim() + " trail", 240, 222, 19, C(170, 255, 150), Caption);
         Banner(p);
     }
 
@@ -202,7 +202,7 @@ public static class GiftPacks
     /// <summary>The Niello composite bow, upright: dark grey limbs with silver inlay, a black grip and the string.</summary>
     private static void Bow(TexturePainter p, float cx, float cy)
     {
-        const float half = 92f;
+        const float half = 64f;
         var limb = Brush.Linear(cx - 30, 0, cx + 10, 0, C(120, 122, 134), C(38, 38, 44));
         // The string, from tip to tip.
         p.Line(cx - 30, cy - half, cx - 30, cy + half, 1.6f, C(240, 236, 220));
@@ -249,16 +249,16 @@ public static class GiftPacks
         {
             float width = 22 - layer * 7;
             var c = layer switch { 0 => C(60, 200, 80, 0.45f), 1 => C(120, 240, 110, 0.7f), _ => C(230, 255, 210, 0.95f) };
-            (float, float) prev = (40, 236);
+            (float, float) prev = (44, 184);
             for (int i = 1; i <= 24; i++)
             {
                 float t = i / 24f;
-                var next = (40 + t * 250, 236 - 120 * t + 40 * MathF.Sin(t * MathF.PI * 1.2f));
+                var next = (44 + t * 236, 184 - 112 * t + 30 * MathF.Sin(t * MathF.PI * 1.2f));
                 p.Line(prev.Item1, prev.Item2, next.Item1, next.Item2, width * (0.3f + 0.7f * t), c);
                 prev = next;
             }
         }
-        foreach (var (x, y, r) in new[] { (96f, 196f, 3f), (170f, 150f, 2.5f), (236f, 120f, 3.5f), (270f, 100f, 2f), (140f, 186f, 2f) })
+        foreach (var (x, y, r) in new[] { (96f, 150f, 3f), (170f, 116f, 2.5f), (236f, 96f, 3.5f), (268f, 78f, 2f), (140f, 150f, 2f) })
             p.FillCircle(x, y, r, new Color(0.9f, 1f, 0.85f, 0.9f));
     }
 

@@ -90,11 +90,29 @@ public static class OnSaleDialog
         return sale;
     }
 
-    /// <summary>The seven bows on the window's stage, upright and side on, turning slowly.</summary>
+    /// <summary>Metres of height the window frames: a bow from tip to tip with a little room.</summary>
+    public const float ViewHeight = 0.54f;
+
+    /// <summary>
+    /// The seven bows on the window's own stage: stood on end (the line through its string's ends
+    /// upright), centred on the turntable between riser and string, turning slowly before a sparkle.
+    /// </summary>
     private static ArrowTypeChanger BuildBows(UITexture view)
     {
+        var stage = ModelStage.Create(view, ViewHeight, distance: 2.4f);
         var holder = new GameObject("arrowTypeChanger");
-        holder.transform.SetParent(view.transform, false);
+        holder.transform.SetParent(stage.turntable, false);
+        var top = PlayModels.StringEnd(true, 0f);
+        var bottom = PlayModels.StringEnd(false, 0f);
+        var along = top - bottom;
+        // Turn about the view axis until the tip line stands upright.
+        float lean = MathF.Atan2(along.x, along.y) * 180f / MathF.PI;
+        var upright = Quaternion.Euler(0f, 0f, lean);
+        if (MathF.Abs((upright * along).x) > MathF.Abs((Quaternion.Euler(0f, 0f, -lean) * along).x)) upright = Quaternion.Euler(0f, 0f, -lean);
+        holder.transform.localRotation = upright;
+        var middle = (top + bottom) * 0.5f + new Vector3(0f, 0f, -PlayModels.StringZ * 0.5f);
+        holder.transform.localPosition = -(upright * middle);
+
         var changer = holder.AddComponent<ArrowTypeChanger>();
         changer.arrows = new GameObject?[PlayModels.BowCount];
         for (int i = 0; i < PlayModels.BowCount; i++) changer.arrows[i] = Resources.Load<GameObject>("play/bow" + i);
