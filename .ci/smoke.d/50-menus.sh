@@ -36,4 +36,14 @@ for name in connecting exit unlock online daily coins-menu coins-level; do
   check "$out/$name.png" 20 60 --region 0.2,0.35,0.8,0.65
 done
 [ ! -e "$out/christmas-notice.png" ] || check "$out/christmas-notice.png" 20 60 --region 0.2,0.35,0.8,0.65
+# The offers and the desktop store's boxes: whole pictures and their dialog areas, the half-price
+# offer's display window (the turning bow, not the stage's flat clear colour) and the gift pictures.
+for name in offer gift1 gift2 store-gift store-confirm store-refused; do
+  png="$out/$name.png"
+  [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
+  check "$png" 40
+  check "$png" 20 60 --region 0.2,0.35,0.8,0.65
+done
+check "$out/offer.png" 60 40 --region 0.3,0.22,0.7,0.5
+for name in gift1 gift2; do check "$out/$name.png" 300 40 --region 0.1,0.3,0.9,0.55; done
 echo "smoke: menus ok ($out)"

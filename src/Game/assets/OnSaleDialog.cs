@@ -54,7 +54,8 @@ public static class OnSaleDialog
         FrontendKit.Sprite(body, "frame", "kit_well", 0f, WindowY, WindowWidth + 14, WindowHeight + 14, 2, sliced: true);
         var view = FrontendKit.Widget<UITexture>(body, "bow3d", 0f, WindowY, WindowWidth, WindowHeight, 3);
         sale.bow3d = view.gameObject;
-        sale.arrowTypeChanger = BuildBows(view);
+        // The stage and its seven bows are built when the dialog first opens, not with the menu.
+        d.root.AddComponent<BuildOnFirstShow>().build = () => sale.arrowTypeChanger = BuildBows(view);
         FrontendKit.Sprite(body, "seal", Seal, -WindowWidth / 2f + 22f, WindowY + WindowHeight / 2f - 20f, 92, 92, 6);
 
         // The bow's name and the prices: the old one small and struck through, the new one big.
@@ -91,7 +92,7 @@ public static class OnSaleDialog
     }
 
     /// <summary>Metres of height the window frames: a bow from tip to tip with a little room.</summary>
-    public const float ViewHeight = 0.54f;
+    public const float ViewHeight = 0.6f;
 
     /// <summary>
     /// The seven bows on the window's own stage: stood on end (the line through its string's ends

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Assets;
 using Game.Foundation;
 using Game.Frontend;
 
@@ -90,6 +91,31 @@ public class OnSaleTests : FrontendFixture
         Assert.False(sale.IsBowShown);
         Frames(20);
         Assert.True(sale.IsBowShown);
+    }
+
+    [Fact]
+    public void The_bow_stage_is_built_on_first_opening_and_draws_nothing_while_the_dialog_is_closed()
+    {
+        StartEngine(withHost: true);
+        GameVar.init();
+        OpenMenu();
+        Frames(1);
+        var sale = Menu.onSaleManager!;
+        Assert.Null(sale.arrowTypeChanger);
+        Assert.Null(sale.bow3d!.GetComponent<ModelStage>());
+
+        Tap(Menu.buttonOnSale!);
+        Frames(30);
+        var stage = sale.bow3d.GetComponent<ModelStage>()!;
+        Assert.True(stage.stage!.activeInHierarchy);
+        Assert.Same(stage.texture, sale.bow3d.GetComponent<UITexture>()!.mainTexture);
+        Assert.True(sale.arrowTypeChanger!.arrowDefault!.transform.IsChildOf(stage.turntable!));
+
+        Tap(sale.buttonClose!);
+        Assert.False(stage.stage.activeInHierarchy);
+        Frames(30);
+        Assert.False(stage.stage.activeInHierarchy);
+        Assert.Equal(0, Rt.ExceptionCount);
     }
 
     [Theory]
