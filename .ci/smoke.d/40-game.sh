@@ -2,7 +2,7 @@
 # Windowed smoke test of the game scene: the scripted archer of the game benchmark plays under a
 # virtual display and saves pictures of the opening view, the bow at rest with the tutorial line,
 # the aim (also at the low corners of the look window), the view through scope 2, a hit, and the
-# balloons and the gifts of their stages; each
+# balloons and the gifts of their stages, and a flight with the blue trail part; each
 # must show a real picture (many colours). Also the desktop program opened on a stage,
 # headless, must run without errors.
 set -euo pipefail
@@ -39,9 +39,11 @@ shoot scope2 --stage 61 --scope 2
 # The balloons of stage 5 and the travelling gifts of stage 11, aimed at.
 shoot balloons --stage 5
 shoot gifts --stage 11
+# A flight with the blue trail part: the ribbon behind the arrow half-way, the sparks at the hit.
+shoot blue-trail --stage 7 --trail 4
 
 for png in first/opening.png first/idle.png first/aiming.png first/hit.png low-left/aiming.png low-right/aiming.png scope2/scope.png \
-           balloons/aiming.png gifts/aiming.png; do
+           balloons/aiming.png gifts/aiming.png blue-trail/flight-mid.png blue-trail/hit.png; do
   [ -s "$out/$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
   python3 .ci/pngcheck.py "$out/$png" 40
 done

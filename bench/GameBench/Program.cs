@@ -20,10 +20,11 @@ using Game.Play;
 // flight-mid.png is the first shot's arrow well into its slow-motion flight, blurred. --low-end answers
 // the device queries as a weak phone (no motion blur), for a run to compare against. The flight frames
 // (the arrow in the air) are reported on their own as well. --trail K equips trail part K (3 red,
-// 4 blue, 5 green) for the ribbon and the sparks.
+// 4 blue, 5 green) for the ribbon and the sparks; --no-effects takes the ribbon and the flight
+// particles away, for a run to compare against.
 int frames = 600, stage = 7, scope = -1, trailPart = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 Vector2? look = null;
-bool window = false, unheld = false, lowEnd = false;
+bool window = false, unheld = false, lowEnd = false, noEffects = false;
 string? shots = null;
 var hide = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -33,6 +34,7 @@ for (int i = 0; i < args.Length; i++)
         case "--window": window = true; break;
         case "--unheld": unheld = true; break;
         case "--low-end": lowEnd = true; break;
+        case "--no-effects": noEffects = true; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--stage": stage = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -48,7 +50,7 @@ for (int i = 0; i < args.Length; i++)
             var xy = args[++i].Split(',');
             look = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
             break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end] [--trail K]"); return 2;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end] [--trail K] [--no-effects]"); return 2;
     }
 }
 
@@ -65,6 +67,12 @@ if (lowEnd) Platform.configuredHost = new Desktop.DesktopHost(new Desktop.Record
 IBackend backend = window ? new RaylibBackend(width, height) { HoldFrameRate = !unheld } : new HeadlessBackend();
 using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
 foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
+if (noEffects)
+{
+    var flying = PlayerAiming.Instance()?.arrowTransform;
+    if (flying != null) EngineObject.Destroy(flying.GetComponent<Trail>());
+    GameController.Instance()?.particleManager?.SetActive(false);
+}
 var archer = new ScriptedArcher(shots, scope >= 0, look);
 rt.AddSystem(archer);
 rt.Run(frames);
