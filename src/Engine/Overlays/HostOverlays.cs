@@ -218,7 +218,10 @@ public static class HostOverlays
         float bw = layout.Width + padX * 2, bh = layout.Height + padY * 2;
         float bx = (w - bw) * 0.5f, by = h - 110 * k - bh;
         Sprite(atlas, "toast", bx, by, bw, bh, new Color(1, 1, 1, fade));
-        UITextDrawer.Draw(drawList, layout, font, size, bx + padX, by + padY, new Color(1, 1, 1, fade));
+        // The lines are centred inside the wrapping width, which is wider than a short text: start
+        // that width where it puts the text in the middle of the box.
+        float tx = bx + padX - (maxText - layout.Width) * 0.5f;
+        UITextDrawer.Draw(drawList, layout, font, size, tx, by + padY, new Color(1, 1, 1, fade));
     }
 
     private static void DrawConfirm(UIAtlas atlas, float w, float h, float k)

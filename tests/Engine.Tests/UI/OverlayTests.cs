@@ -34,6 +34,30 @@ public class OverlayTests
         Assert.Equal(0, HostOverlays.drawList.quadCount);
     }
 
+    [Theory]
+    [InlineData(540, 900, "Purchases are not available here.")]
+    [InlineData(1280, 720, "Purchases are not available here.")]
+    [InlineData(1280, 720, "OK")]
+    [InlineData(540, 900, "A toast long enough to wrap onto a second line in the narrow portrait window of the game")]
+    public void A_toast_stands_in_the_middle_of_its_box_in_any_window(int width, int height, string text)
+    {
+        using var f = new UIFixture(width: width, height: height);
+        HostOverlays.ShowToast(text);
+        f.rt.RunFrames(30);
+        var list = HostOverlays.drawList;
+        // The first batch is the box (a sliced sprite), the rest are the glyphs.
+        var v = list.vertices;
+        Assert.True(list.batches.Count >= 2);
+        int boxEnd = list.batches[0].firstVertex + list.batches[0].vertexCount;
+        float Min(int from, int to) { float m = float.MaxValue; for (int i = from; i < to; i++) m = MathF.Min(m, v[i].x); return m; }
+        float Max(int from, int to) { float m = float.MinValue; for (int i = from; i < to; i++) m = MathF.Max(m, v[i].x); return m; }
+        float boxMid = (Min(0, boxEnd) + Max(0, boxEnd)) / 2f;
+        float textMid = (Min(boxEnd, list.vertexCount) + Max(boxEnd, list.vertexCount)) / 2f;
+        Assert.InRange(textMid - boxMid, -3f, 3f);
+        Assert.InRange(boxMid - width / 2f, -1f, 1f);
+        Assert.True(Min(boxEnd, list.vertexCount) > Min(0, boxEnd) && Max(boxEnd, list.vertexCount) < Max(0, boxEnd), "the text stays inside its box");
+    }
+
     [Fact]
     public void The_text_entry_box_takes_typing_caps_the_length_and_confirms_with_enter()
     {
