@@ -54,6 +54,7 @@ public static class GameScene
         LayerMask.SetLayerName(ArrowLayer, ArrowLayerName);
         GameHud.Register();
         SceneLoader.Register(BuildIndex, Build, "game");
+        GamePanels.Register();
     }
 
     /// <summary>
@@ -197,6 +198,7 @@ public static class GameScene
         // A few gulls circling high above the trees on the right of the range.
         gc.seagullEffect = Decorations.BuildFlock("seagullEffect", new Vector3(20f, 24f, 55f), 5);
         GameHud.Build(gc, aiming);
+        GamePanels.Build(gc);
         _ = frame;
     }
 

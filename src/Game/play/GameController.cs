@@ -466,12 +466,6 @@ public partial class GameController : Behaviour, InputDelegate
         return true;
     }
 
-    /// <summary>The game scene's answer to the connecting dialog: id 1 asks the player to wait.</summary>
-    public void ShowDialog(int dialog_id)
-    {
-        if (dialog_id == DIALOG_LOADING) warnType = WARN_PLEASE_WAIT;
-    }
-
     // ---- helpers ----
 
     internal static bool IsShown(GameObject? go) => Alive(go) != null && go!.activeInHierarchy;

@@ -95,15 +95,13 @@ public class ControllerGateTests : PlayFixture
     public void OfflineTheBackKeyPausesWhileAimingAndDoesNothingOnceTheArrowHasLanded()
     {
         Open();
-        var pause = new GameObject("panelGamePaused");
-        pause.SetActive(false);
-        Gc.panelGamePaused = pause;
+        var pause = Gc.panelGamePaused!;
         FirstIdle();
         Assert.True(Gc.HandleKeyUpEvent(0));
         Assert.True(pause.activeSelf);
         // A second back key closes it again.
         Assert.True(Gc.HandleKeyUpEvent(0));
-        Assert.False(pause.activeSelf);
+        RunUntil(() => !pause.activeSelf, 60);
 
         Press();
         RunUntil(() => Gc.arrowState == GameState.Touching);

@@ -15,8 +15,11 @@ public abstract class PlayFixture : GameVarFixture, IDisposable
     protected PlayerAiming Aim => PlayerAiming.Instance()!;
     protected TargetSetPosition Target => Gc.targetSetPosition!;
 
-    /// <summary>Opens the game scene on a stage of the first scene (stage 1 by default, which has no tutorial).</summary>
-    protected void Open(int stage = 1, GameMode mode = GameMode.Single, int levelBig = 0, Action? beforeLoad = null)
+    /// <summary>
+    /// Opens the game scene on a stage of the first scene (stage 1 by default, which has no tutorial).
+    /// The stage's briefing is closed and gone before this returns, unless <paramref name="keepBriefing"/>.
+    /// </summary>
+    protected void Open(int stage = 1, GameMode mode = GameMode.Single, int levelBig = 0, Action? beforeLoad = null, bool keepBriefing = false)
     {
         Rt = Runtime.StartHeadless();
         GameAssets.RegisterAll();
@@ -25,6 +28,18 @@ public abstract class PlayFixture : GameVarFixture, IDisposable
         GameVar.levelSmall = stage;
         beforeLoad?.Invoke();
         Rt.LoadSceneNow(GameScene.BuildIndex);
+        if (!keepBriefing) CloseBriefing();
+    }
+
+    /// <summary>Closes the briefing, if it is up, and runs frames until it has played its way out.</summary>
+    protected void CloseBriefing()
+    {
+        var briefing = Gc.panelGameBegin;
+        if (briefing == null || !briefing.activeSelf) return;
+        // As the level selection does before any stage but the very first.
+        if (GameVar.levelBig != 0 || GameVar.levelSmall != 0) GameHelper.isTutorialShowed = true;
+        Gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
+        RunUntil(() => !briefing.activeSelf, 120);
     }
 
     protected void Frames(int n) => Rt.RunFrames(n);
