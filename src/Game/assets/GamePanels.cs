@@ -117,7 +117,8 @@ public static class GamePanels
 
         var left = ScorePlate(face, "spriteLeft", -104f, 104f, "Score", out var score);
         score.name = "score";
-        var record = FrontendKit.Sprite(left, "newRecord", "gp_record", 40f, 42f, 126, 42, 8);
+        // Over the caption: "NEW RECORD" in its place.
+        var record = FrontendKit.Sprite(left, "newRecord", "gp_record", 0f, 27f, 168, 36, 8);
         record.gameObject.SetActive(false);
         ScorePlate(face, "spriteRight", 104f, 104f, "Coins", out var coins);
         coins.name = "TextScore";
@@ -142,8 +143,8 @@ public static class GamePanels
     private static void BuildLose(GameObject face)
     {
         Ribbon(face, "STAGE FAILED", TopEdge - 8f, 8);
-        FrontendKit.Sprite(face, "picture", "gp_miss", 0f, 156f, 170, 170, 3);
-        FrontendKit.BoxLabel(face, "message", "Not enough points this time.\nTry again!", 0f, 10f, 380, 84, 28, KitTextStyle.Ink, 4);
+        FrontendKit.Sprite(face, "picture", "gp_miss", 0f, 140f, 180, 180, 3);
+        FrontendKit.BoxLabel(face, "message", "Not enough points this time.\nTry again!", 0f, -20f, 400, 84, 26, KitTextStyle.Ink, 4);
         ButtonRow(face, -174f, next: false);
         BuyRow(face, -262f);
     }
@@ -166,9 +167,9 @@ public static class GamePanels
     {
         float step = next ? 138f : 170f;
         float x0 = next ? -step : -step / 2f;
-        FrontendKit.Button(face, "BtMenu", KitButtonStyle.Blue, x0, y, 128, 80, "Menu", 28, 4, icon: "icon_more");
-        FrontendKit.Button(face, "BtRetry", KitButtonStyle.Orange, x0 + step, y, 128, 80, "Retry", 28, 4, icon: "gp_retry");
-        if (next) FrontendKit.Button(face, "BtNext", KitButtonStyle.Green, x0 + 2f * step, y, 128, 80, "Next", 28, 4, icon: "icon_play");
+        FrontendKit.Button(face, "BtMenu", KitButtonStyle.Blue, x0, y, 130, 80, "Menu", 30, 4);
+        FrontendKit.Button(face, "BtRetry", KitButtonStyle.Orange, x0 + step, y, 130, 80, "Retry", 30, 4);
+        if (next) FrontendKit.Button(face, "BtNext", KitButtonStyle.Green, x0 + 2f * step, y, 130, 80, "Next", 30, 4);
     }
 
     /// <summary>The balance (a tap opens the coin packs) and the shop, under the buttons.</summary>
@@ -215,8 +216,8 @@ public static class GamePanels
         FrontendKit.RoundButton(face, "btMusic", "btmusic", -62f, y, 92, 4);
         FrontendKit.RoundButton(face, "btSound", "btsound", 62f, y, 92, 4);
         FrontendKit.Button(face, "BtResume", KitButtonStyle.Green, 0f, y - 112f, 280, 84, "Resume", 34, 4, icon: "icon_play");
-        FrontendKit.Button(face, "BtRetry", KitButtonStyle.Orange, -82f, y - 212f, 150, 76, "Retry", 28, 4, icon: "gp_retry");
-        FrontendKit.Button(face, "BtMenu", KitButtonStyle.Blue, 82f, y - 212f, 150, 76, "Menu", 28, 4, icon: "icon_more");
+        FrontendKit.Button(face, "BtRetry", KitButtonStyle.Orange, -92f, y - 212f, 172, 76, "Retry", 28, 4, icon: "gp_retry");
+        FrontendKit.Button(face, "BtMenu", KitButtonStyle.Blue, 92f, y - 212f, 172, 76, "Menu", 28, 4, icon: "icon_more");
     }
 
     // ---- the arrow offer and the warning ----
@@ -340,13 +341,13 @@ public static class GamePanels
             p.StrokeCircle(24, 24, 22.5f, 1f, new Color(1, 0.9f, 0.7f, 0.35f));
         });
 
-        b.Add("gp_record", 126, 42, p =>
+        b.Add("gp_record", 168, 36, p =>
         {
-            p.FillRoundedRect(2, 5, 122, 36, 12, new Color(0, 0, 0, 0.25f));
-            p.FillRoundedRect(2, 2, 122, 36, 12, Brush.Linear(0, 2, 0, 38, FrontendSkin.RibbonTop, FrontendSkin.RibbonBottom));
-            p.StrokeRoundedRect(2.5f, 2.5f, 121, 35, 11.5f, 1.6f, Color.white);
+            p.FillRoundedRect(2, 4, 164, 31, 11, new Color(0, 0, 0, 0.25f));
+            p.FillRoundedRect(2, 2, 164, 31, 11, Brush.Linear(0, 2, 0, 33, FrontendSkin.RibbonTop, FrontendSkin.RibbonBottom));
+            p.StrokeRoundedRect(2.5f, 2.5f, 163, 30, 10.5f, 1.6f, C(255, 236, 110));
             var style = new TextStyle { bold = true, outlineColor = C(110, 20, 16), outlineWidth = 3 };
-            p.TextCentered("NEW RECORD", 2, 2, 122, 36, 18, C(255, 236, 110), style);
+            p.TextCentered("NEW RECORD", 2, 2, 164, 31, 19, C(255, 240, 130), style);
         });
 
         b.Add("gp_medal", 112, 112, p =>
