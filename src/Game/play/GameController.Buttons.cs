@@ -455,22 +455,4 @@ public partial class GameController : OnButtonClickListener
             b.Find("light")?.gameObject.SetActive(owned);
         }
     }
-
-    /// <summary>The pause panel's "btMusic" (the sound effects) shows the switch.</summary>
-    public void SetMusicButtonStatus(bool musicOn) => SetSwitchLook("btMusic", musicOn ? "btmusic" : "btmusicx");
-
-    /// <summary>The pause panel's "btSound" (the music) shows the switch.</summary>
-    public void SetSoundButtonStatus(bool soundOn) => SetSwitchLook("btSound", soundOn ? "btsound" : "btsoundx");
-
-    private void SetSwitchLook(string button, string sprite)
-    {
-        if (Alive(panelGamePaused) == null) return;
-        string face = GameVar.gameMode == GameMode.Single ? "panelNormal" : "panelVS";
-        var t = panelGamePaused!.transform.Find(face + "/" + button);
-        if (t == null) return;
-        var s = t.GetComponent<UISprite>();
-        if (s != null) s.spriteName = sprite;
-        var b = t.GetComponent<UIButton>();
-        if (b != null) b.normalSprite = sprite;
-    }
 }
