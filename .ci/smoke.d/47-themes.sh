@@ -17,8 +17,18 @@ exe=(dotnet src/Desktop/bin/Release/net10.0/archery.dll)
 shoot() { # name stage
   local name=$1 stage=$2 try
   for try in 1 2 3; do
-    if .ci/xrun "${exe[@]}" --scene 3 --stage "$stage" \
-        --screenshot "$out/theme-$name.png" --frames 90 >"$out/$name.log" 2>&1; then break; fi
+    # The stage opens on its briefing: once the scene's first frame is up, the back key closes it.
+    if ARCHERY_LOG_LEVEL=debug .ci/xrun bash -c '
+        log=$1; shift
+        "$@" >"$log" 2>&1 &
+        pid=$!
+        for _ in $(seq 400); do grep -q "scene 3 first frame" "$log" && break; sleep 0.05; done
+        win=$(xdotool search --sync --onlyvisible --name Archery | head -1)
+        sleep 0.2
+        # Held for a few frames, so the press and the release fall in different frames.
+        xdotool windowfocus --sync "$win" keydown Escape sleep 0.15 keyup Escape
+        wait $pid' _ "$out/$name.log" "${exe[@]}" --scene 3 --stage "$stage" \
+        --screenshot "$out/theme-$name.png" --frames 120; then break; fi
     # The virtual display can be taken by another run at the same moment: try again.
     grep -q "Failed to open display" "$out/$name.log" || { tail -20 "$out/$name.log" >&2; echo "smoke: $name did not draw" >&2; exit 1; }
     sleep 2

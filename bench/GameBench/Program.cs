@@ -177,6 +177,9 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         var gc = GameController.Instance();
         var aim = PlayerAiming.Instance();
         if (gc == null || aim == null) return;
+        // The stage's briefing: its OK, as a player would.
+        if (gc.panelGameBegin is { activeSelf: true } briefing && briefing.GetComponent<DialogDismissListener>() is { dismiss: false })
+            gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
         double now = Time.realtimeSinceStartupAsDouble;
         switch (gc.arrowState)
         {

@@ -9,7 +9,7 @@ public class GameSceneFlockTests : PlayFixture
     [Fact]
     public void The_game_scene_has_a_flock_of_gulls_high_beside_the_lane()
     {
-        Open();
+        Open(keepBriefing: true);
         var flock = Gc.seagullEffect;
         Assert.NotNull(flock);
         Assert.True(flock!.activeInHierarchy);
