@@ -92,8 +92,9 @@ if (flight.Length > 0)
     double[] fw = flight.Select(f => f.WorkMs).OrderBy(x => x).ToArray(), fl = flight.Select(f => f.WallMs).OrderBy(x => x).ToArray();
     double Q(double[] a, double q) => a[Math.Min(a.Length - 1, (int)(q * a.Length))];
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "flight frames: {0} ({1} with the motion blur on{2}): work per frame mean {3:F2} ms, p95 {4:F2}; wall frame mean {5:F2} ms ({6:F1} fps), p95 {7:F2} ms",
-        flight.Length, flight.Count(f => f.Blur), lowEnd ? ", low-end profile" : "", fw.Average(), Q(fw, 0.95), fl.Average(), 1000.0 / fl.Average(), Q(fl, 0.95)));
+        "flight frames: {0} ({1} with the motion blur on{2}): work per frame mean {3:F2} ms, p95 {4:F2}; wall frame mean {5:F2} ms ({6:F1} fps), p95 {7:F2} ms; managed allocation mean {8:F0} B",
+        flight.Length, flight.Count(f => f.Blur), lowEnd ? ", low-end profile" : "", fw.Average(), Q(fw, 0.95), fl.Average(), 1000.0 / fl.Average(), Q(fl, 0.95),
+        flight.Average(f => (double)f.AllocBytes)));
 }
 if (archer.CpuMsPerFrame > 0)
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
