@@ -19,7 +19,7 @@ public static class GameHud
 
     /// <summary>Where the item buttons sit: x from the right edge, y of the picker, sight and stabiliser from the middle.</summary>
     public const float ColumnX = -50f;
-    public static readonly float[] ColumnY = { -40f, -132f, -224f };
+    public static readonly float[] ColumnY = { -110f, -202f, -294f };
     public const int ItemSize = 76;
 
     /// <summary>The star message's height above the middle of the screen.</summary>
@@ -267,8 +267,8 @@ public static class GameHud
 
     private static void BuildTextLines(GameObject root, GameController gc)
     {
-        // The tip line, just above the bottom third.
-        var tips = Label(root, "textTips", 0f, -130f, 26, "", Color.green, 20);
+        // The tip line, just under the target and above the item column.
+        var tips = Label(root, "textTips", 0f, -40f, 26, "", Color.green, 20);
         tips.gameObject.AddComponent<LabelFit>();
         tips.gameObject.SetActive(false);
         gc.textTips = tips;
@@ -285,7 +285,7 @@ public static class GameHud
         gc.textEffectArrowCountTwo = bonus;
 
         // The stabiliser's text: it fades in and rises from 200 to 270 inside its line.
-        var infoLine = Child(root, "textInfoLine", 0f, -170f);
+        var infoLine = Child(root, "textInfoLine", 0f, -120f);
         var info = Label(infoLine, "textInfo", 0f, 200f, 28, GameController.TextStabiliserEquipped, new Color(1f, 0.86f, 0.3f), 20);
         info.gameObject.AddComponent<LabelFit>();
         info.gameObject.SetActive(false);
@@ -343,13 +343,15 @@ public static class GameHud
 
     private static void BuildArrowPicker(GameObject root, GameController gc)
     {
-        // The picker's own object is its backing: a tap beside the arrows closes it.
-        var backing = Add<UISprite>(root, "panelBuyArrow", 0f, 0f, 8, 8, 0);
-        backing.spriteName = "kit_dim";
-        backing.color = new Color(0.02f, 0.03f, 0.06f, 0.55f);
+        // The picker's own object is its backing: a tap beside the arrows closes it. The dim is a
+        // picture of its own, so the arrows over it are drawn at full strength.
+        var backing = Add<UIWidget>(root, "panelBuyArrow", 0f, 0f, 8, 8, 0);
         Cover(backing, root);
         var go = backing.gameObject;
         go.AddComponent<UIPanel>().depth = 60;
+        var dim = Sprite(go, "dim", "kit_dim", 0f, 0f, 8, 8, 0);
+        dim.color = new Color(0.02f, 0.03f, 0.06f, 0.55f);
+        Cover(dim, root);
         FrontendKit.MakeClickable(go);
         var button = go.GetComponent<UIButton>()!;
         button.hover = Color.white;
@@ -372,8 +374,7 @@ public static class GameHud
             var t = tile.gameObject;
             FrontendKit.MakeClickable(t);
             Sprite(t, "light", "hud_light", 0f, 0f, ItemSize + 26, ItemSize + 26, 3);
-            var nameLabel = FrontendKit.Label(t, "name", Var.arrowNames[k], 0f, -ItemSize / 2f - 10f, 14, KitTextStyle.Ink, 6);
-            nameLabel.gameObject.AddComponent<UIHitArea>().enabled = false;
+            FrontendKit.BoxLabel(t, "name", Var.arrowNames[k], 0f, -ItemSize / 2f - 10f, cellW - 8, 20, 15, KitTextStyle.Ink, 6);
             // The price tag, shown while the arrow is not owned.
             var add = Child(t, "add", 0f, -ItemSize / 2f - 32f);
             var plate = Sprite(add, "plate", "kit_plate", 0f, 0f, 96, 26, 5, sliced: true);
@@ -414,8 +415,8 @@ public static class GameHud
         }
         Sprite(panel, "Hand", "hud_hand", ColumnX - 84f, ColumnY[1], 72, 60, 14);
 
-        // The offer's description, on a plate in the lower half.
-        var plate = Sprite(go, "Sprite", "kit_plate", 0f, -250f, 440, 210, 2, sliced: true);
+        // The offer's description, on a plate above the column.
+        var plate = Sprite(go, "Sprite", "kit_plate", 0f, 150f, 440, 210, 2, sliced: true);
         plate.color = new Color(1f, 1f, 1f, 0.95f);
         var text = FrontendKit.BoxLabel(plate.gameObject, "Label", "", 0f, 0f, 400, 180, 20, KitTextStyle.Light, 3);
         _ = text;

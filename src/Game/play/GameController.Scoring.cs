@@ -76,7 +76,7 @@ public partial class GameController
     }
 
     /// <summary>Puts a star message on the stack (dropped when 10 are waiting); shown at once when none is up.</summary>
-    private bool PushStar(int type)
+    internal bool PushStar(int type)
     {
         if (pendingTop > 9) return false;
         pendingArray[pendingTop] = type;
