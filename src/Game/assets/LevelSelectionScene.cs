@@ -28,6 +28,7 @@ public static class LevelSelectionScene
         LevelSprites.Register();
         LevelPictures.Register();
         LevelCards.Register();
+        ShopBuilder.Register();
         SceneLoader.Register(BuildIndex, Build, "level");
     }
 
@@ -139,9 +140,11 @@ public static class LevelSelectionScene
         shop.transform.SetParent(root.transform, false);
         var shopPanel = shop.AddComponent<UIPanel>();
         shopPanel.depth = 3;
-        var shopUi = TitledPanel(shop, "panelShopUI", "SHOP", 440, 600, 1);
-        shopUi.gameObject.AddComponent<ShopScene>();
-        LevelCards.Sprite(shopUi.gameObject, "icon", "lv_shop", 0f, 20f, 150, 150, 3);
+        // The shop's content is built the first time it is shown.
+        var shopUi = FrontendKit.Sprite(shop, "panelShopUI", "kit_panel", 0f, -42f, ShopBuilder.PanelWidth, ShopBuilder.PanelHeight, 1, sliced: true);
+        var shopScene = shopUi.gameObject.AddComponent<ShopScene>();
+        shopScene.levelScene = ls;
+        shopScene.builder = ShopBuilder.Build;
         shop.SetActive(false);
         ls.panelShop = shop;
         ls.panelShopUI = shopUi;
