@@ -35,6 +35,18 @@ done
 for name in connecting exit unlock online daily coins-menu coins-level; do
   check "$out/$name.png" 20 60 --region 0.2,0.35,0.8,0.65
 done
+# ---- the shop (ShopWalk): each tab, the information text and the quiver box ----
+for name in shop-bows shop-arrows shop-parts shop-archers shop-scopes shop-info shop-quiver; do
+  png="$out/$name.png"
+  [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
+  check "$png" 40
+done
+# the display window (the turning model, the part picture or the text) and the quiver box
+for name in shop-bows shop-arrows shop-parts shop-archers shop-scopes shop-info; do
+  check "$out/$name.png" 200 60 --region 0.1,0.25,0.9,0.62
+done
+check "$out/shop-quiver.png" 20 60 --region 0.2,0.35,0.8,0.65
+# ---- end of the shop ----
 [ ! -e "$out/christmas-notice.png" ] || check "$out/christmas-notice.png" 20 60 --region 0.2,0.35,0.8,0.65
 # The offers and the desktop store's boxes: whole pictures and their dialog areas, the half-price
 # offer's display window (the turning bow, not the stage's flat clear colour) and the gift pictures.

@@ -85,7 +85,7 @@ internal static class FrameBench
         return 0;
     }
 
-    private static string Report(string name, int frames, List<double> work, List<double> present, List<double> wall)
+    internal static string Report(string name, int frames, List<double> work, List<double> present, List<double> wall, string what = "stage grid")
     {
         var w = work.Skip(1).OrderBy(x => x).ToArray();
         var p = present.Skip(1).ToArray();
@@ -94,8 +94,8 @@ internal static class FrameBench
         double fps = f.Length == 0 ? 0 : 1000.0 / f.Average();
         int late = f.Count(x => x > 1000.0 / 60 * 1.5);
         return string.Format(CultureInfo.InvariantCulture,
-            "stage grid {0}, {1} frames: {2:F1} fps, {3} frames over 25 ms; work per frame mean {4:F2} ms, median {5:F2}, p95 {6:F2}, max {7:F2}; present mean {8:F2} ms",
-            name, frames, fps, late, w.DefaultIfEmpty().Average(), P(w, 0.5), P(w, 0.95), w.DefaultIfEmpty().Max(), p.DefaultIfEmpty().Average());
+            "{9} {0}, {1} frames: {2:F1} fps, {3} frames over 25 ms; work per frame mean {4:F2} ms, median {5:F2}, p95 {6:F2}, max {7:F2}; present mean {8:F2} ms",
+            name, frames, fps, late, w.DefaultIfEmpty().Average(), P(w, 0.5), P(w, 0.95), w.DefaultIfEmpty().Max(), p.DefaultIfEmpty().Average(), what);
     }
 
     public static string LoadAverage()

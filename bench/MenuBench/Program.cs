@@ -10,10 +10,12 @@ using MenuBench;
 //       held and the work per frame, then the same grid unheld (frames back to back) for the full cost
 //   ... -- --shots DIR [--size WxH]
 //       walks every screen by taps and saves each one as DIR/NAME.png
+//   ... -- --shop N [--size WxH]
+//       the shop's bow tab held N frames while the next bow is shown every half second, then unheld
 //   ... -- --startup N [--program PATH]
 //       launches the desktop program N times on fresh settings files and reports the time from the
 //       process start to the first presented frame of the menu, with where the time went
-int hold = 600, scroll = 300, launches = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+int hold = 600, scroll = 300, launches = 0, shopHold = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 string? shots = null, program = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -23,6 +25,7 @@ for (int i = 0; i < args.Length; i++)
         case "--shots": shots = Next(); break;
         case "--frames-hold": hold = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--frames-scroll": scroll = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--shop": shopHold = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--startup": launches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--program": program = Next(); break;
         case "--size":
@@ -33,7 +36,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         }
         default:
-            Console.Error.WriteLine("usage: MenuBench [--size WxH] [--frames-hold N] [--frames-scroll N] | --shots DIR | --startup N [--program PATH]");
+            Console.Error.WriteLine("usage: MenuBench [--size WxH] [--frames-hold N] [--frames-scroll N] | --shop N | --shots DIR | --startup N [--program PATH]");
             return 2;
     }
 }
@@ -55,6 +58,7 @@ try
         var walk = new Walk(shots);
         return walk.Run(backend);
     }
+    if (shopHold > 0) return ShopBench.Run(backend, shopHold);
     return FrameBench.Run(backend, hold, scroll);
 }
 finally

@@ -184,6 +184,11 @@ internal sealed class Walk(string folder)
         yield return d.Back();
         yield return Driver.Until(() => !Shown("panelPurchase"), "the coin panel to close");
         yield return Driver.For(0.4);
+
+        // ---- the shop: each tab, the information text and the quiver box (ShopWalk) ----
+        foreach (var w in ShopWalk.Run(d, name => Shot(d, name))) yield return w;
+        // ---- end of the shop ----
+
         foreach (var w in Cards.Reveal(d, Cards.SceneCard(4))) yield return w;
         yield return Driver.For(0.8);
         Shot(d, "scenes-end");

@@ -34,6 +34,8 @@ public sealed class ModelStage : Behaviour
     public float turnSpeed = 22f;
     /// <summary>The target's pixels per interface unit of the window (1: as the screen shows it).</summary>
     public float sharpness = 1f;
+    /// <summary>The colour the target is cleared to; kept against sceneries that recolour every camera's sky.</summary>
+    public Color background;
 
     private static int _stages;
     private UITexture? _screen;
@@ -83,6 +85,7 @@ public sealed class ModelStage : Behaviour
         s.turntable = table.transform;
         s.sparkle = glitter;
         s._screen = screen;
+        s.background = cam.backgroundColor;
         s.texture = new RenderTexture(Math.Max(16, screen.width), Math.Max(16, screen.height), root.name);
         cam.targetTexture = s.texture;
         screen.mainTexture = s.texture;
@@ -100,12 +103,12 @@ public sealed class ModelStage : Behaviour
         var ps = go.AddComponent<ParticleSystem>();
         ps.shape = ParticleShape.Box;
         ps.boxSize = new Vector3(viewHeight * 1.5f, viewHeight * 0.6f, 0.05f);
-        ps.rate = 16f;
+        ps.rate = 18f;
         ps.maxParticles = 90;
         ps.startLifetime = 3.6f;
         ps.startSpeed = viewHeight * 0.1f;
-        ps.startSize = viewHeight * 0.06f;
-        ps.endSize = viewHeight * 0.015f;
+        ps.startSize = viewHeight * 0.035f;
+        ps.endSize = viewHeight * 0.01f;
         ps.variation = 0.5f;
         ps.spinSpeed = 40f;
         ps.startColor = new Color(1f, 0.92f, 0.55f, 0.85f);
@@ -141,6 +144,7 @@ public sealed class ModelStage : Behaviour
     {
         if (stage == null) return;
         Relayer(stage.transform);
+        if (stageCamera != null) stageCamera.backgroundColor = background;
         // keep the stage out of every other camera (the scenery's, the interface's)
         foreach (var cam in Camera.allCameras)
             if (cam != stageCamera && (cam.cullingMask & LayerMask) != 0) cam.cullingMask &= ~LayerMask;
@@ -158,4 +162,14 @@ public sealed class ModelStage : Behaviour
         if (t.gameObject.layer != Layer) t.gameObject.layer = Layer;
         for (int i = 0; i < t.childCount; i++) Relayer(t.GetChild(i));
     }
+}
+
+/// <summary>Turns its object round one of its own axes (a model that shows best spun on itself, such as an arrow).</summary>
+public sealed class StageSpin : Behaviour
+{
+    public Vector3 axis = Vector3.forward;
+    /// <summary>Degrees a second.</summary>
+    public float speed = 40f;
+
+    public override void Update() => transform.Rotate(axis, speed * Time.unscaledDeltaTime);
 }

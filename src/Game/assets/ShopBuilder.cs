@@ -94,8 +94,12 @@ public static class ShopBuilder
         var table = stage.turntable!.gameObject;
         shop.shopBowChanger = Changer(table, "shopBowChanger", "play/bow", Var.bowNames.Length,
             new Vector3(0f, 0.02f, 0.1f), new Vector3(0f, 90f, 0f), 1.8f);
-        shop.shopArrowChanger = Changer(table, "shopArrowChanger", "play/arrow", Var.arrowNames.Length,
-            new Vector3(0f, 0f, 0f), new Vector3(-24f, 90f, 0f), 1.25f, centreAlongZ: 0.375f);
+        // The arrow lies across the window, rising to the right, and spins on its own shaft.
+        var slope = FrontendKit.Child(stage.stage!, "arrowSlope");
+        slope.transform.localEulerAngles = new Vector3(0f, 0f, 28f);
+        shop.shopArrowChanger = Changer(slope, "shopArrowChanger", "play/arrow", Var.arrowNames.Length,
+            Vector3.zero, new Vector3(0f, 90f, 0f), 1.4f, centreAlongZ: 0.375f);
+        shop.shopArrowChanger.gameObject.AddComponent<StageSpin>().axis = Vector3.forward;
         shop.shopMagnifyChanger = Changer(table, "shopMagnifyChanger", "play/scope", Var.magnifyNames.Length,
             new Vector3(0f, 0.02f, 0f), new Vector3(14f, 125f, 0f), 3.4f, centreAlongZ: -0.035f);
         shop.shopCharacterChanger = Changer(table, "shopCharacterChanger", "shop/character", PlayCharacters.Count,
@@ -112,7 +116,7 @@ public static class ShopBuilder
         shop.shopPartChanger = part.gameObject.AddComponent<ShopPartShowManager>();
 
 
-        var info = FrontendKit.BoxLabel(ui, "textInfo", "", 0f, WindowY - 4f, WindowWidth - 70, WindowHeight - 90, 22, KitTextStyle.Light, 10);
+        var info = FrontendKit.BoxLabel(ui, "textInfo", "", 0f, WindowY - 12f, WindowWidth - 70, WindowHeight - 120, 22, KitTextStyle.Light, 10);
         shop.textInfo = info;
         info.gameObject.SetActive(false);
 

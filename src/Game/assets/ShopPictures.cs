@@ -31,8 +31,11 @@ public static class ShopPictures
         TexturePainter.Register("image/part50", Size, Size, p => Trail(p, C(220, 255, 170), C(80, 200, 70), C(20, 110, 40), leaves: true));
     }
 
-    /// <summary>Turns the painter so "up" in the picture points along the display's counter-turn.</summary>
-    private static void Upright(TexturePainter p) => p.Rotate(-38f, Size / 2f, Size / 2f);
+    /// <summary>
+    /// Turns the painter against the display's 38° turn, so what is painted upright shows upright,
+    /// leaning <paramref name="lean"/> degrees to the right.
+    /// </summary>
+    private static void Upright(TexturePainter p, float lean = 0f) => p.Rotate(38f + lean, Size / 2f, Size / 2f);
 
     private static void Glow(TexturePainter p, Color c) =>
         p.FillCircle(Size / 2f, Size / 2f, 100, Brush.Radial(Size / 2f, Size / 2f, 100, c.WithAlpha(0.45f), c.WithAlpha(0f)));
@@ -41,7 +44,7 @@ public static class ShopPictures
     {
         Glow(p, level == 0 ? C(200, 200, 210) : C(255, 220, 120));
         p.Save();
-        Upright(p);
+        Upright(p, 12f);
         // arrows standing in the quiver: two more with each level
         int arrows = Math.Min(10, level * 2);
         for (int i = 0; i < arrows; i++)
@@ -87,7 +90,7 @@ public static class ShopPictures
     {
         Glow(p, C(255, 200, 120));
         p.Save();
-        Upright(p);
+        Upright(p, 30f);
         // a long rod up the picture, the damper at its foot and the end weights at its head
         p.FillRoundedRect(104, 40, 12, 140, 6, Brush.Linear(104, 0, 116, 0, C(90, 94, 104), C(28, 30, 36)));
         for (int i = 0; i < 7; i++) p.Line(105, 56 + i * 18, 115, 62 + i * 18, 1.4f, new Color(1, 1, 1, 0.16f));
@@ -102,7 +105,7 @@ public static class ShopPictures
     {
         Glow(p, mid);
         p.Save();
-        Upright(p);
+        Upright(p, 40f);
         // the streak: widening from the arrow's tail down the picture
         p.FillPolygon(new[] { (110f, 88f), (126f, 200f), (94f, 200f) }, Brush.Linear(0, 88, 0, 206, light.WithAlpha(0.95f), mid.WithAlpha(0f)));
         p.FillPolygon(new[] { (110f, 92f), (118f, 180f), (102f, 180f) }, Brush.Linear(0, 92, 0, 180, Color.white.WithAlpha(0.9f), light.WithAlpha(0f)));
