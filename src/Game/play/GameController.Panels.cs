@@ -105,7 +105,7 @@ public partial class GameController
             case PANEL_RATE:
                 if (Alive(dialogRate) == null)
                 {
-                    if (!Resources.Exists(RateDialogPath)) ReportMissing(RateDialogPath);
+                    if (!DialogAvailable(RateDialogPath)) ReportMissing(RateDialogPath);
                     else dialogRate = DialogKit.Open(RateDialogPath, UiRoot());
                 }
                 break;
@@ -182,6 +182,9 @@ public partial class GameController
         return t ?? DialogKit.CurrentRoot();
     }
 
+    /// <summary>True when the dialog's template can be made (the dialogs come with the frontend's screens).</summary>
+    private static bool DialogAvailable(string path) => Resources.Load<GameObject>(path) != null;
+
     private static void ReportMissing(string path)
     {
         if (MissingReported.Add(path)) LogUtils.w("dialog not available yet: " + path);
@@ -212,7 +215,7 @@ public partial class GameController
     public void ShowPromoteGiftPanel(bool visible)
     {
         if (Alive(dialogPromote) != null) return;
-        if (!Resources.Exists(PromoteDialogPath))
+        if (!DialogAvailable(PromoteDialogPath))
         {
             ReportMissing(PromoteDialogPath);
             return;
@@ -408,7 +411,7 @@ public partial class GameController
             if (big == 0 && small == Var.RATE_LEVEL && !GameVar.IsRateShow())
             {
                 // Marked as shown only when it can really be shown.
-                if (Resources.Exists(RateDialogPath))
+                if (DialogAvailable(RateDialogPath))
                 {
                     GameVar.SetRateShow();
                     ShowPanel(PANEL_RATE, true);
