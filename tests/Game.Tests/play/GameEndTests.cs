@@ -21,11 +21,11 @@ public class GameEndTests : PlayFixture
         RunUntil(() => Gc.arrowState == GameState.Prepare);
         GameVar.dataLevel = level;
         Gc.LoadLevel(false);
-        CloseBriefing();
+        EndBriefing();
         Frames(1);
     }
 
-    private void CloseBriefing()
+    private void EndBriefing()
     {
         var briefing = Gc.panelGameBegin;
         if (briefing == null || !briefing.activeSelf) return;
@@ -184,7 +184,7 @@ public class GameEndTests : PlayFixture
 
         // A new attempt at the stage warns again.
         Gc.LoadLevel(false);
-        CloseBriefing();
+        EndBriefing();
         Aim.isDistanceNotEnough = true;
         Shot(-1);
         Assert.Equal(3, Gc.warnType);
