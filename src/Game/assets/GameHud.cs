@@ -149,7 +149,8 @@ public static class GameHud
         badge.color = new Color(1f, 0.8f, 0.45f, 0.95f);
         var slide = badge.gameObject.AddComponent<TweenPosition>();
         slide.from = GameController.ArrowMaxRest;
-        slide.to = GameController.ArrowMaxRest + new Vector3(0f, 90f, 0f);
+        // A short hop up and back with the new number: the badge stays in sight through a slow flight.
+        slide.to = GameController.ArrowMaxRest + new Vector3(0f, 18f, 0f);
         slide.duration = 0.3f;
         slide.enabled = false;
         var shots = Label(badge.gameObject, "arrowMaxText", 12f, 0f, 22, "0", Color.white, 4);

@@ -21,16 +21,8 @@ public class GameEndTests : PlayFixture
         RunUntil(() => Gc.arrowState == GameState.Prepare);
         GameVar.dataLevel = level;
         Gc.LoadLevel(false);
-        EndBriefing();
+        CloseBriefing();
         Frames(1);
-    }
-
-    private void EndBriefing()
-    {
-        var briefing = Gc.panelGameBegin;
-        if (briefing == null || !briefing.activeSelf) return;
-        Gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
-        RunUntil(() => !briefing.activeSelf, 120);
     }
 
     private bool FaceShown(string face) =>
@@ -184,7 +176,7 @@ public class GameEndTests : PlayFixture
 
         // A new attempt at the stage warns again.
         Gc.LoadLevel(false);
-        EndBriefing();
+        CloseBriefing();
         Aim.isDistanceNotEnough = true;
         Shot(-1);
         Assert.Equal(3, Gc.warnType);

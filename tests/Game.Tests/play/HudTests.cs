@@ -18,11 +18,10 @@ public class HudTests : PlayFixture
         Rt.RunFrames(1);
     }
 
-    /// <summary>From the level's start to the bow at rest, the briefing (when there is one) closed.</summary>
+    /// <summary>From the level's start (the briefing closed by the fixture) to the bow at rest.</summary>
     private void ToIdle()
     {
         RunUntil(() => Gc.arrowState == GameState.Prepare);
-        if (GameController.IsShown(Gc.panelGameBegin)) Gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
         Frames(2);
         Gc.ChangeState(GameState.Idle);
         RunUntil(() => Gc.arrowState == GameState.Idle);

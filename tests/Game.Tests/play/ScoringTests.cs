@@ -13,10 +13,9 @@ public class ScoringTests : PlayFixture
     {
         Open();
         RunUntil(() => Gc.arrowState == GameState.Prepare);
-        if (GameController.IsShown(Gc.panelGameBegin)) Gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
         GameVar.dataLevel = level;
         Gc.LoadLevel(false);
-        if (GameController.IsShown(Gc.panelGameBegin)) Gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
+        CloseBriefing();
         Frames(2);
         // The level waits for its first touch: nothing but the test scores a shot.
         Assert.Equal(GameState.Prepare, Gc.arrowState);
