@@ -52,6 +52,8 @@ public partial class NetManager
                 break;
             }
             case ApiCode.API_ACCEPT_RESPONSE:
+                // The opponent refused the rematch.
+                GameController.Instance()?.RejectRematch();
                 Platform.ShowToast(Var.TOAST_ID_REMATCH_REJECT);
                 break;
             case ApiCode.API_COLLECT_ACHIEVEMENT_RESPONSE:
@@ -189,6 +191,8 @@ public partial class NetManager
         }
         else
         {
+            // Gone after the match: no rematch any more.
+            GameController.Instance()?.RejectRematch();
             Platform.ShowToast(Var.TOAST_ID_LEAVE_AFTER_GAME);
         }
     }

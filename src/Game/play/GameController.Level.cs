@@ -50,6 +50,7 @@ public partial class GameController
         Hide(panelShowStarEffect);
         Hide(panelTutorial);
         isGameOver = false;
+        scenePlayCounted = false;
 
         int bow = GameVar.GetBowEquipIndex();
         ChangeBow(bow);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Foundation;
+using Game.Online;
 
 namespace Game.Play;
 
@@ -23,7 +24,7 @@ public partial class GameController
     /// <summary>Score of the last shot as handed to <see cref="AddScore"/>.</summary>
     public int xscore = -1;
 
-    /// <summary>Starts an online round, straight in <see cref="GameState.Idle"/>.</summary>
+    /// <summary>Starts an online round from the match state: shooter, target, clock, bows, wind, banner, board and suggestion.</summary>
     public void StartVsOnlineRound()
     {
         playerCurrent = GameVar.isMyTurn ? 0 : 1;
@@ -32,13 +33,51 @@ public partial class GameController
         SetStateDirect(GameState.Idle);
         timeCountingDown = 25f;
         playerAiming?.Init();
-        if (GameVar.isMyTurn) playerAiming?.ChangeArrowIndex(GameVar.GetArrowIndex());
+        HideTips();
+        if (GameVar.isMyTurn)
+        {
+            ChangeBow(ItemManager.Instance().GetBowIndex(0));
+            playerAiming?.ChangeArrowIndex(GameVar.GetArrowIndex());
+        }
+        else ChangeBow(ItemManager.Instance().GetBowIndex(1));
         ResetAirSpeed();
         ShowEffectStatus();
         targetSetPosition?.InitPositions();
         if (magnifyGlass != null && targetSetPosition != null)
             magnifyGlass.magDis = Var.GetMagnifyScale(targetSetPosition.targetPositionZ, GameVar.GetMagnifyIndex());
         ShowPanel(PANEL_VS_ONLINE, true);
+
+        bool suggest = false;
+        if (GameVar.roundIndex != 0)
+        {
+            ShowScoreBoard(true);
+            if (playerCurrent == 1)
+            {
+                suggestArrowIndex = GetSuggestArrowIndex();
+                suggest = countHitBullEye == 0 && GameVar.GetArrowIndex() < suggestArrowIndex && GameVar.roundIndex <= 8;
+            }
+        }
+        if (suggest)
+        {
+            SetSuggestButton(suggestArrowIndex);
+            if (suggestArrowText != null) suggestArrowText.text = RoundSuggestText;
+            Show(panelSuggestArrow);
+        }
+        else Hide(panelSuggestArrow);
+
         if (GameVar.isMyTurn) magnifyGlass?.SetCameraVisible(true);
+    }
+
+    /// <summary>The suggestion button shows arrow <paramref name="k"/> and buys it (ids 40 + k).</summary>
+    private void SetSuggestButton(int k)
+    {
+        var button = Alive(suggestArrowButton);
+        if (button == null) return;
+        string sprite = "youxineij" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var s = button.GetComponent<UISprite>();
+        if (s != null) s.spriteName = sprite;
+        var b = button.GetComponent<UIButton>();
+        if (b != null) b.normalSprite = sprite;
+        GameHelper.InitButtonClickListener(button, BUTTON_SUGGEST_ARROW0 + k, this);
     }
 }

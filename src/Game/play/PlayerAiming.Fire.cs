@@ -35,9 +35,10 @@ public partial class PlayerAiming
 
     private void PlaySound(SoundIds id) => gameController?.PlaySound(id);
 
-    public void StartFire()
+    /// <summary>Looses the arrow; false when one is already on its way.</summary>
+    public bool StartFire()
     {
-        if (isShooting) return;
+        if (isShooting) return false;
         isShooting = true;
         var gc = gameController;
         var target = targetTransform != null ? targetTransform.position : new Vector3(0f, 1.66f, 30f);
@@ -143,6 +144,7 @@ public partial class PlayerAiming
         }
 
         gc?.ChangeState(GameState.Flying);
+        return true;
     }
 
     /// <summary>The ring score of a point on the target's face: 10 to 1, or -1 outside the rings.</summary>

@@ -393,8 +393,17 @@ public partial class PlayerAiming : Behaviour
             {
                 GameVar.isMyTurn = GameVar.pvpNextIsMyTurn;
                 GameVar.roundIndex = GameVar.pvpNextRoundIndex;
-                GameVar.vsOnlineData = GameVar.pvpNextRoundData;
-                GameVar.airSpeed = GameVar.pvpNextRoundData?.WindSpeed ?? 0f;
+                if (GameVar.pvpNextRoundData != null)
+                {
+                    GameVar.vsOnlineData = GameVar.pvpNextRoundData;
+                    GameVar.airSpeed = GameVar.pvpNextRoundData.WindSpeed;
+                }
+                else
+                {
+                    // Announced without a record: the target stays where it stands, in no wind.
+                    Log.Warning("round " + GameVar.roundIndex.ToString(CultureInfo.InvariantCulture) + " announced without a record; the target stays");
+                    GameVar.airSpeed = 0f;
+                }
                 gc.StartVsOnlineRound();
                 GameVar.pvpNextRoundIndex = -1;
             }
@@ -430,7 +439,8 @@ public partial class PlayerAiming : Behaviour
             }
             case 2:
                 ChangeArrowIndex(GameVar.pvpArrowIndex);
-                StartFire();
+                // A shot that meets the last arrow still in the air waits for the next round.
+                if (!StartFire()) return;
                 break;
         }
         GameVar.pvpType = -1;
