@@ -32,6 +32,7 @@ public static class GameAssets
         TargetBalloons.Register();
         PlayCharacters.Register();
         GameScene.Register();
+        OnlineUi.Register();
 
         // Scenery decoration: the gull, the snowflake and the light sweep.
         Decorations.Register();

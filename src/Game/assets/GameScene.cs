@@ -199,6 +199,7 @@ public static class GameScene
         gc.seagullEffect = Decorations.BuildFlock("seagullEffect", new Vector3(20f, 24f, 55f), 5);
         GameHud.Build(gc, aiming);
         GamePanels.Build(gc);
+        OnlineUi.Build(gc, aiming, gc.uiUpperNormal!.transform.parent!);
         _ = frame;
     }
 

@@ -1,14 +1,25 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Foundation;
 
 namespace Game.Online;
 
 /// <summary>A player's profile card: avatar, level and name of the player (0) or the opponent (1), with a close button.</summary>
-public class DialogProfile : Behaviour
+public class DialogProfile : Behaviour, OnButtonClickListener
 {
+    private const int BUTTON_CLOSE = 1;
+
     public int player_type;
     public Action? showAchievement;
+    public GameObject? buttonClose;
+
+    public override void Awake() => GameHelper.InitButtonClickListener(buttonClose, BUTTON_CLOSE, this);
+
+    public void OnButtonClick(int buttonId)
+    {
+        if (buttonId == BUTTON_CLOSE) GameHelper.DismissDialog(gameObject);
+    }
 
     public override void OnEnable() => Fill();
 
