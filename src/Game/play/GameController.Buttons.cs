@@ -300,16 +300,6 @@ public partial class GameController : OnButtonClickListener
         }
     }
 
-    /// <summary>
-    /// The online result, rematch, head and chat buttons, and the warning's OK while it asks whether
-    /// to leave an online game (<see cref="ButtonIds.BUTTON_DIALOG_WANR_OK"/> with warning type 100).
-    /// The online panels carry them out; until they do, a click is only logged.
-    /// </summary>
-    public void OnOnlineButtonClick(int buttonId)
-    {
-        LogUtils.w("online button " + Num(buttonId) + " (warning " + Num(warnType) + ")");
-    }
-
     /// <summary>Shows the look of the sound-effects switch ("btMusic") on the pause panel's face of this mode.</summary>
     public void SetMusicButtonStatus(bool musicOn) => SetSwitchLook("btMusic", "btmusic", musicOn);
 

@@ -5,15 +5,11 @@ using Game.Foundation;
 namespace Game.Play;
 
 // Members the online panels call that the head-up display and the panels provide.
-public partial class GameController : OnButtonClickListener
+public partial class GameController
 {
     public UILabel? textAirSpeedVs;
     public UISprite? spriteAirSpeedVs;
     public UISprite? spriteAirSpeedBackgroundVs;
-    public GameObject? buttonPlayerMine;
-    public GameObject? buttonPlayerOppo;
-    public GameObject? buttonPlayerOppoGameOver;
-    public GameObject? buttonChat;
 
     public void HideTips() => Hide(textTips);
 

@@ -379,12 +379,12 @@ public partial class GameController
     /// The online result, rematch, head and chat buttons, and the warning's OK while it asks whether
     /// to leave an online game (warning type 100).
     /// </summary>
-    public void HandleOnlineButton(int buttonId)
+    public void OnOnlineButtonClick(int buttonId)
     {
         var net = NetManager.Instance();
         switch (buttonId)
         {
-            case BUTTON_VSONLINE_REMATCH:
+            case (int)ButtonIds.BUTTON_VSONLINE_REMATCH:
                 if (GameVar.GetUserCoins() < GameVar.EntryFee)
                 {
                     ShowPanel(PANEL_PURCHASE, true);
@@ -393,62 +393,55 @@ public partial class GameController
                 net?.Rematch();
                 StopRematchButton();
                 break;
-            case BUTTON_VSONLINE_BACK:
+            case (int)ButtonIds.BUTTON_VSONLINE_BACK:
                 net?.Leave(Var.PVP_LEAVE_AFTER_GAME);
                 GameHelper.menuButtonClickId = 7;
-                GoThroughHub(GameHelper.SCENE_LEVEL);
+                GameHelper.GotoScene(GameHelper.SCENE_LEVEL);
                 break;
-            case BUTTON_VSONLINE_SHOP:
+            case (int)ButtonIds.BUTTON_VSONLINE_SHOP:
                 GameHelper.menuButtonClickId = 2;
                 GameHelper.shopButtonId = 0;
                 GameHelper.shopBowIndex = 1;
-                GoThroughHub(GameHelper.SCENE_LEVEL);
+                GameHelper.GotoScene(GameHelper.SCENE_LEVEL);
                 break;
-            case BUTTON_VSONLINE_FREEVIDEO:
+            case (int)ButtonIds.BUTTON_VSONLINE_FREEVIDEO:
                 Hide(buttonFreeVideo);
                 Platform.AdreelType = GameVar.EntryFee;
                 Platform.ShowAdreel();
                 break;
-            case BUTTON_VSONLINE_ACCEPT:
+            case (int)ButtonIds.BUTTON_VSONLINE_ACCEPT:
                 net?.Accept(true);
                 GameHelper.DismissDialog(panelVSOnlineRematch);
                 break;
-            case BUTTON_VSONLINE_REJECT:
+            case (int)ButtonIds.BUTTON_VSONLINE_REJECT:
                 net?.Accept(false);
                 RejectRematch();
                 GameHelper.DismissDialog(panelVSOnlineRematch);
                 break;
-            case BUTTON_HEAD_MINE:
-            case BUTTON_HEAD_OPPO:
+            case (int)ButtonIds.BUTTON_HEAD_MINE:
+            case (int)ButtonIds.BUTTON_HEAD_OPPO:
             {
                 var profile = Alive(dialogProfile)?.GetComponent<DialogProfile>();
                 if (profile != null)
                 {
-                    profile.player_type = buttonId == BUTTON_HEAD_MINE ? 0 : 1;
+                    profile.player_type = buttonId == (int)ButtonIds.BUTTON_HEAD_MINE ? 0 : 1;
                     profile.showAchievement = null;
                 }
                 ShowPanel(PANEL_DIALOG_PROFILE, true);
                 break;
             }
-            case BUTTON_VSONLINE_CHAT:
+            case (int)ButtonIds.BUTTON_VSONLINE_CHAT:
                 if (Platform.IsHostPresent()) Platform.ShowOriginalDialog(Var.DIALOG_ORIGINAL_CHAT);
                 else SendChat("hello~");
                 break;
-            case BUTTON_DIALOG_WARN_OK:
+            case (int)ButtonIds.BUTTON_DIALOG_WANR_OK:
                 if (warnType != Var.WARN_LEAVE_ONLINE_GAME) break;
                 net?.Leave(GameVar.gameResult == -1 ? Var.PVP_LEAVE_IN_GAME : Var.PVP_LEAVE_AFTER_GAME);
                 CountFinishedMatch();
                 GameHelper.menuButtonClickId = 7;
-                GoThroughHub(GameHelper.SCENE_LEVEL);
+                GameHelper.GotoScene(GameHelper.SCENE_LEVEL);
                 break;
         }
-    }
-
-    /// <summary>To a scene through the loading hub.</summary>
-    private static void GoThroughHub(int scene)
-    {
-        GameHelper.NEXTSCENE = scene;
-        SceneLoader.LoadScene(GameHelper.SCENE_LOADING);
     }
 
     /// <summary>A chat line typed by the player, as the host hands it back.</summary>
@@ -463,18 +456,4 @@ public partial class GameController
         NetManager.Instance()?.Chat(-1, line);
         PlayerAiming.Instance()?.ShowChatByText(line, true);
     }
-
-    // Ids of the online buttons.
-    public const int BUTTON_DIALOG_WARN_OK = 20;
-    public const int BUTTON_VSONLINE_REMATCH = 30;
-    public const int BUTTON_VSONLINE_BACK = 31;
-    public const int BUTTON_VSONLINE_COIN = 32;
-    public const int BUTTON_VSONLINE_SHOP = 33;
-    public const int BUTTON_VSONLINE_FREEVIDEO = 34;
-    public const int BUTTON_VSONLINE_ACCEPT = 35;
-    public const int BUTTON_VSONLINE_REJECT = 36;
-    public const int BUTTON_HEAD_MINE = 37;
-    public const int BUTTON_HEAD_OPPO = 38;
-    public const int BUTTON_VSONLINE_CHAT = 39;
-    public const int BUTTON_SUGGEST_ARROW0 = 40;
 }

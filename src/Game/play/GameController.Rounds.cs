@@ -78,6 +78,6 @@ public partial class GameController
         if (s != null) s.spriteName = sprite;
         var b = button.GetComponent<UIButton>();
         if (b != null) b.normalSprite = sprite;
-        GameHelper.InitButtonClickListener(button, BUTTON_SUGGEST_ARROW0 + k, this);
+        GameHelper.InitButtonClickListener(button, (int)ButtonIds.BUTTON_BUYARROW0 + k, this);
     }
 }

@@ -438,10 +438,15 @@ public partial class PlayerAiming : Behaviour
                 break;
             }
             case 2:
+            {
+                // A shot that comes while this round's arrow is still in the air or on the target
+                // belongs to the next round: it waits, queued, for the hand-over.
+                var gc = gameController;
+                if (gc != null && (gc.IsInState(GameState.Flying) || gc.IsInState(GameState.Dead))) return;
                 ChangeArrowIndex(GameVar.pvpArrowIndex);
-                // A shot that meets the last arrow still in the air waits for the next round.
                 if (!StartFire()) return;
                 break;
+            }
         }
         GameVar.pvpType = -1;
     }
