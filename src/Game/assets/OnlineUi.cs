@@ -451,9 +451,12 @@ public static class OnlineUi
 
         var video = Sprite(panel, "btFreeVideo", "freevideo21", 0f, -196f, 150, 62, 6);
         FrontendKit.MakeClickable(video.gameObject);
+        // Its pulse and the rematch button's pop-in own their scale.
+        video.GetComponent<UIButtonScale>()!.enabled = false;
 
         var rematch = Sprite(panel, "btRematch", "btrematch", 0f, -280f, 220, 80, 6);
         FrontendKit.MakeClickable(rematch.gameObject);
+        rematch.GetComponent<UIButtonScale>()!.enabled = false;
         var pop = rematch.gameObject.AddComponent<TweenScale>();
         pop.from = new Vector3(0f, 0f, 0f);
         pop.to = Vector3.one;

@@ -50,7 +50,7 @@ public partial class GameController
         Hide(panelShowStarEffect);
         Hide(panelTutorial);
         isGameOver = false;
-        scenePlayCounted = false;
+        scenePlayCounted = rematchRefused = false;
 
         int bow = GameVar.GetBowEquipIndex();
         ChangeBow(bow);

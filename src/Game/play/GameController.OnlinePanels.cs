@@ -35,6 +35,9 @@ public partial class GameController
     /// <summary>Set when the finished match was counted for the scene; a new match clears it.</summary>
     internal bool scenePlayCounted;
 
+    /// <summary>Set when the opponent refused a rematch; a new match clears it.</summary>
+    internal bool rematchRefused;
+
     /// <summary>Opens one of the online panels (the round banner, the result, the rematch offer). Closing only re-evaluates the pause.</summary>
     public void ShowVsOnlinePanel(int panelType, bool active)
     {
@@ -283,13 +286,16 @@ public partial class GameController
                 pop.ResetToBeginning();
                 pop.PlayForward();
             }
-            bool present = !ItemManager.is_oppo_left;
+            // A refusal that came before this stage keeps the button grey too.
+            bool present = !ItemManager.is_oppo_left && !rematchRefused;
             var b = rematch.GetComponent<UIButton>();
             if (b != null)
             {
                 b.enabled = true;
                 b.isEnabled = present;
                 SetButtonSprites(b, present ? "btrematch" : "btrematch1", false);
+                // Grey, it still covers its place, so a tap on it is not a tap on the panel (leave).
+                b.takesClicks = true;
             }
             var pulse = rematch.GetComponent<TweenAlpha>();
             if (pulse != null)
@@ -354,6 +360,7 @@ public partial class GameController
     /// <summary>The opponent refused, or has left after the match: the rematch button greys out and stops.</summary>
     public void RejectRematch()
     {
+        rematchRefused = true;
         var rematch = ResultPart("btRematch");
         if (rematch == null) return;
         var b = rematch.GetComponent<UIButton>();
@@ -361,6 +368,7 @@ public partial class GameController
         {
             SetButtonSprites(b, "btrematch1", false);
             b.isEnabled = false;
+            b.takesClicks = true;
         }
         var pulse = rematch.GetComponent<TweenAlpha>();
         if (pulse != null) pulse.enabled = false;
@@ -369,8 +377,9 @@ public partial class GameController
 
     private void StopRematchButton()
     {
+        // The button keeps its look and its place; it only stops answering.
         var b = ResultPart("btRematch")?.GetComponent<UIButton>();
-        if (b != null) b.takesClicks = false;
+        if (b != null) b.enabled = false;
     }
 
     // ---- the online buttons ----

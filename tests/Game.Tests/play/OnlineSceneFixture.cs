@@ -4,6 +4,7 @@ using Game.Foundation;
 using Game.Online;
 using Game.Play;
 using Game.Tests.Online;
+using LoopbackServer;
 using pelvoran;
 
 namespace Game.Tests.Play;
@@ -24,9 +25,35 @@ public abstract class OnlineSceneFixture : PlayFixture, IDisposable
     /// <summary>Without a host, as on a desktop without its bridge: no toasts, no adverts, no text entry.</summary>
     protected static void NoHost() => Platform.currentActivity = null;
 
+    protected LoopbackServer.GameServer? Server;
+
+    /// <summary>
+    /// Puts the kept network manager into the running scene, pointed at a loopback server on a free
+    /// port, and runs frames until it has logged in (bounded by wall time).
+    /// </summary>
+    protected void Connect()
+    {
+        Server = new LoopbackServer.GameServer(new LoopbackServer.GameServer.Options { Record = true });
+        TcpClient.SetServer("127.0.0.1", Server.Port);
+        new GameObject("NetManager").AddComponent<NetManager>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!(NetConnect.Instance().GetStatus() && !Utils.isNull(ItemManager.Instance().GetUniqueId())))
+        {
+            if (sw.Elapsed.TotalSeconds > 20) throw new TimeoutException("waited in vain for the log-in");
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        Server.Drain();
+    }
+
+    /// <summary>The next request of <paramref name="api"/> that reached the server, its body parsed by <paramref name="parse"/>.</summary>
+    protected T Sent<T>(int api, Func<byte[], T> parse) => parse(Server!.Next(api).Body);
+
     public new void Dispose()
     {
         base.Dispose();
+        Server?.Dispose();
+        TcpClient.ResetServer();
         OnlineClientHost.ResetOnlineState();
         GameHelper.Reset();
         Platform.Reset();
