@@ -21,6 +21,8 @@ public sealed class Options
     public int? Scene { get; private set; }
     /// <summary>"--stage N": the stage played when the game scene opens, 1 to 150 (30 per scene).</summary>
     public int? Stage { get; private set; }
+    /// <summary>"--online N": once logged in, look for an opponent on online stage N (1 to 5).</summary>
+    public int? Online { get; private set; }
 
     public const string Usage =
         "usage: archery [options]\n" +
@@ -33,6 +35,7 @@ public sealed class Options
         "  --server HOST[:PORT] game server for online play (default: the \"server\" setting, else localhost:5678)\n" +
         "  --scene N           start in the scene of build index N (3: the game scene) instead of the loading hub\n" +
         "  --stage N           with --scene 3: the stage to play, 1 to 150 (default 1), in its own mode (rings, balloons or gifts)\n" +
+        "  --online N          developer switch: once logged in, look for an opponent on online stage N (1 to 5)\n" +
         "  --low-end           answer the device queries as a weak, old phone (fewer effects)\n" +
         "  --test-store        developer switch: purchases are confirmed and granted without payment\n" +
         "  --test-adverts      developer switch: rewarded videos are always ready and complete at once\n" +
@@ -87,6 +90,14 @@ public sealed class Options
                     o.Stage = n;
                     break;
                 }
+                case "--online":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 5)
+                    { error = "--online needs an online stage from 1 to 5"; return null; }
+                    o.Online = n;
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();
@@ -116,6 +127,7 @@ public sealed class Options
         }
         if (o.Help) return o;
         if (o.Stage != null && o.Scene != 3) { error = "--stage needs --scene 3"; return null; }
+        if (o.Online != null && o.Scene != null) { error = "--online starts at the loading hub (drop --scene)"; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N"; return null; }
         if (o.Screenshot != null && o.Frames == null) { error = "--screenshot needs --frames N"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }

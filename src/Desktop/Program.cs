@@ -49,6 +49,7 @@ public static class Program
         PlayerPrefs.Open(settings);
         Log.Debug("archery: settings in " + settings);
         if (options.Server != null) Game.Online.TcpClient.SetServer(options.Server);
+        if (options.Online is int onlineStage) Game.Online.OnlineAutoMatch.Request(onlineStage);
 
         DesktopHostSetup.Install(options.TestStore, options.TestAdverts, options.LowEnd);
         using (StartupTrace.Measure("modules registered")) RegisterModules();

@@ -34,5 +34,11 @@ public static class KeptObjects
     }
 
     /// <summary>The network manager: it starts connecting in the background when it is created.</summary>
-    public static void PlaceNetManager() => new GameObject("NetManager").AddComponent<NetManager>();
+    public static void PlaceNetManager()
+    {
+        var go = new GameObject("NetManager");
+        go.AddComponent<NetManager>();
+        // The developer's way straight into a match (--online N) rides on the kept manager.
+        if (OnlineAutoMatch.Pending) go.AddComponent<OnlineAutoMatch>();
+    }
 }
