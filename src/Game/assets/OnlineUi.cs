@@ -157,9 +157,9 @@ public static class OnlineUi
 
     public static Texture?[] TurnPictures() => new Texture?[]
     {
-        _your ??= Picture("YOUR TURN", C(255, 250, 200), C(255, 196, 40), C(120, 60, 10), 420, 84, 56),
-        _theirs ??= Picture("OPPONENT'S TURN", C(220, 240, 255), C(110, 180, 255), C(20, 50, 110), 520, 84, 52),
-        _last ??= Picture("LAST ARROW", C(255, 230, 210), C(255, 110, 60), C(110, 30, 10), 440, 84, 56),
+        _your ??= Picture("YOUR TURN", C(255, 250, 200), C(255, 196, 40), C(120, 60, 10), 380, 76, 52),
+        _theirs ??= Picture("OPPONENT'S TURN", C(220, 240, 255), C(110, 180, 255), C(20, 50, 110), 440, 76, 42),
+        _last ??= Picture("LAST ARROW", C(255, 230, 210), C(255, 110, 60), C(110, 30, 10), 400, 76, 52),
     };
 
     public static Texture?[] ResultPictures() => new Texture?[]
@@ -352,7 +352,8 @@ public static class OnlineUi
 
     private static void BuildBanner(GameController gc, GameObject root)
     {
-        var banner = FrontendKit.Child(root, "panelVSTurnOnline", 0f, 60f);
+        // Below the score board, which shows with it from the second round on.
+        var banner = FrontendKit.Child(root, "panelVSTurnOnline", 0f, -70f);
         banner.AddComponent<UIPanel>().depth = 30;
         DialogKit.AddDialogTweens(banner);
         var w = banner.GetComponent<UIWidget>()!;
@@ -434,9 +435,9 @@ public static class OnlineUi
         // land on the anchors' places read in the pot's space; the pot sits so both meet on screen.
         var pot = FrontendKit.Child(panel, "rewardBg", 25f, -50f);
         var potWidget = pot.AddComponent<UIWidget>();
-        potWidget.width = 240;
+        potWidget.width = 200;
         potWidget.height = 76;
-        Sprite(pot, "plate", "kit_plate", -25f, -50f, 240, 76, 4, sliced: true);
+        Sprite(pot, "plate", "kit_plate", -25f, -50f, 200, 76, 4, sliced: true);
         Label(pot, "caption", "PRIZE", -25f, -2f, 18, KitTextStyle.Gold, 6);
         var potLabel = Label(pot, "Label", "* 0", -25f, -54f, 34, KitTextStyle.Gold, 6);
         FrontendKit.UseCoinSign(potLabel);
@@ -525,12 +526,13 @@ public static class OnlineUi
 
     private static void BuildSuggestion(GameController gc, GameObject root, float halfW)
     {
-        var panel = FrontendKit.Child(root, "panelSuggestArrow", halfW - 78f, -190f);
-        panel.AddComponent<UIWidget>().depth = 8;
-        Sprite(panel, "bg", "kit_panel", 0f, 0f, 148, 124, 0, sliced: true);
-        var button = Sprite(panel, "suggestArrowButton", "youxineij0", 0f, 22f, 64, 64, 2);
+        var panel = FrontendKit.Child(root, "panelSuggestArrow", halfW - 80f, -176f);
+        // Above the result panel, which it goes with after a loss.
+        panel.AddComponent<UIPanel>().depth = 70;
+        Sprite(panel, "bg", "kit_panel", 0f, 0f, 150, 136, 0, sliced: true);
+        var button = Sprite(panel, "suggestArrowButton", "youxineij0", 0f, 28f, 60, 60, 2);
         FrontendKit.MakeClickable(button.gameObject);
-        var text = FrontendKit.BoxLabel(panel, "suggestArrowText", "", 0f, -32f, 132, 44, 15, KitTextStyle.Ink, 3);
+        var text = FrontendKit.BoxLabel(panel, "suggestArrowText", "", 0f, -30f, 136, 54, 15, KitTextStyle.Ink, 3);
         text.alignment = UITextAlignment.Center;
         panel.SetActive(false);
         gc.panelSuggestArrow = panel;

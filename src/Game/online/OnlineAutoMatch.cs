@@ -37,6 +37,8 @@ public class OnlineAutoMatch : Behaviour
             ShowScreen();
             var net = NetManager.Instance();
             if (net == null || !NetConnect.Instance().GetStatus() || Utils.isNull(ItemManager.Instance().GetUniqueId())) return;
+            // Not from the hub itself: a match found while it is loading the menu would race that load.
+            if (SceneLoader.CurrentBuildIndex is not (GameHelper.SCENE_MENU or GameHelper.SCENE_LEVEL)) return;
             asked = true;
             int stage = _stage;
             _stage = 0;

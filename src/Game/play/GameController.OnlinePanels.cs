@@ -81,6 +81,13 @@ public partial class GameController
             int k = playerCurrent == 0 && GameVar.roundIndex is 8 or 9 ? 2 : playerCurrent;
             turn.mainTexture = k >= 0 && k < turnTexture.Length ? turnTexture[k] : null;
             turn.MakePixelPerfect();
+            // In the narrowest window the picture shrinks to fit across, keeping its shape.
+            float room = UIRoot.widthInUnits - 24f;
+            if (turn.width > room && turn.width > 0)
+            {
+                turn.height = (int)(turn.height * room / turn.width);
+                turn.width = (int)room;
+            }
         }
     }
 
@@ -120,6 +127,8 @@ public partial class GameController
         FillCard(ResultPart("level"), ResultPart("name"), ResultPart("head"), 0);
 
         foreach (var part in new[] { "win", "lose", "draw", "btFreeVideo" }) ShowResultPart(part, false);
+        // The round's arrow offer gives way; a loss may offer its own below.
+        Hide(panelSuggestArrow);
         switch (GameVar.gameResult)
         {
             case 1:

@@ -29,6 +29,12 @@ public partial class GameController
     {
         playerCurrent = GameVar.isMyTurn ? 0 : 1;
         touchable = GameVar.isMyTurn;
+        // An opponent's shot still queued cannot belong to a round of our own.
+        if (GameVar.isMyTurn && GameVar.pvpType == Var.PVP_TYPE_SHOOT)
+        {
+            Log.Warning("an opponent's shot was still queued at the start of our round " + GameVar.roundIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; dropped");
+            GameVar.pvpType = -1;
+        }
         targetSetPosition?.InitPositions();
         SetStateDirect(GameState.Idle);
         timeCountingDown = 25f;

@@ -15,11 +15,12 @@ internal sealed class IsolatedClient : IDisposable
     private readonly ClientContext context;
     private readonly Type script;
 
-    public IsolatedClient(string name)
+    /// <summary>A client driven through <paramref name="scriptType"/>'s static methods (<see cref="ScriptedClient"/> unless given).</summary>
+    public IsolatedClient(string name, Type? scriptType = null)
     {
         context = new ClientContext(name);
         Assembly tests = context.LoadFromAssemblyPath(typeof(IsolatedClient).Assembly.Location);
-        script = tests.GetType(typeof(ScriptedClient).FullName!, throwOnError: true)!;
+        script = tests.GetType((scriptType ?? typeof(ScriptedClient)).FullName!, throwOnError: true)!;
     }
 
     public object? Call(string method, params object[] args)
