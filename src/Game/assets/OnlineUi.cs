@@ -98,6 +98,15 @@ public static class OnlineUi
                 p.FillRect(20, 10 + 11 * i, 2, 8, UIDefaultSkin.BlueBottom);
             }
         });
+        // The board's own button that folds it away.
+        b.Add("shit", 48, 48, p =>
+        {
+            p.FillCircle(24, 26, 22, new Color(0, 0, 0, 0.3f));
+            p.FillCircle(24, 24, 22, UIDefaultSkin.BlueLip);
+            p.FillCircle(24, 22, 20, Brush.Linear(0, 2, 0, 42, UIDefaultSkin.BlueTop, UIDefaultSkin.BlueBottom));
+            p.Line(14, 27, 24, 17, 4.5f, Color.white);
+            p.Line(24, 17, 34, 27, 4.5f, Color.white);
+        });
         b.AddSliced("vs_cell", 32, 32, 10, p =>
         {
             p.FillRoundedRect(1, 2, 30, 29, 8, new Color(0, 0, 0, 0.25f));

@@ -274,7 +274,7 @@ public partial class GameController
         else if (!isGameWin && GameHelper.vsloseTimes > 1)
         {
             GameHelper.vsloseTimes -= 2;
-            ShowPromoteGiftPanel();
+            ShowPromoteGiftPanel(true);
         }
 
         var panel = Alive(panelVSOnlineGameOver);

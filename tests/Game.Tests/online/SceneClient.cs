@@ -133,6 +133,15 @@ public static class SceneClient
 
     public static bool RematchOfferShown() => Gc?.panelVSOnlineRematch is { } p && p.activeInHierarchy && !p.GetComponent<DialogDismissListener>()!.dismiss;
 
+    /// <summary>The gift-pack offer, which a second loss in a row opens over the result.</summary>
+    public static bool PromoteOpen() => Promote() != null;
+
+    private static GameObject? Promote()
+    {
+        var d = GameObject.Alive(Gc?.dialogPromote) ?? GameObject.Find("DialogPromote");
+        return d != null && d.activeInHierarchy ? d : null;
+    }
+
     public static bool RematchOfferGone() => Gc?.panelVSOnlineRematch is { } p && !p.activeInHierarchy;
 
     public static string RematchOfferText() =>
@@ -155,6 +164,7 @@ public static class SceneClient
             "offer/ok" => gc.panelVSOnlineRematch!.transform.Find("panel/BtOK")?.gameObject,
             "offer/no" => gc.panelVSOnlineRematch!.transform.Find("panel/BtClose")?.gameObject,
             "warning/ok" => gc.dialogWarning!.transform.Find("panel/BtOK")?.gameObject,
+            "promote/close" => Promote()?.transform.Find("buttonClose")?.gameObject,
             _ => Part(what),
         };
         var at = Game.Tests.Frontend.RoadWalker.TapPoint(go ?? throw new InvalidOperationException("no " + what));

@@ -132,7 +132,12 @@ public class TwoClientSceneTests : IDisposable
         Assert.False(b.Call<bool>("RematchTakesClicks"));
         Assert.Equal("btrematch1", a.Call<string>("RematchSprite"));
 
-        // A leaves: B is told, and its button stays off.
+        // A leaves: B is told, and its button stays off. (A second loss in a row offers the gift packs first.)
+        if (a.Call<bool>("PromoteOpen"))
+        {
+            a.Call("Tap", "promote/close");
+            Run(() => !a.Call<bool>("PromoteOpen"), "a closes the gift-pack offer");
+        }
         a.Call("Tap", "btBack");
         Run(() => b.Call<int[]>("Toasts").Contains(Var.TOAST_ID_LEAVE_AFTER_GAME), "b hears that a left");
         Assert.Equal("btrematch1", b.Call<string>("RematchSprite"));

@@ -31,10 +31,13 @@ public class OnlineResultTests : OnlineSceneFixture
         Assert.Equal("head2", ResultPart("head").GetComponent<UISprite>()!.spriteName);
         Assert.True(Shown(Gc.panelScoreBoard));
 
-        RunSeconds(1.85f);
+        RunSeconds(1.75f);
+        Assert.True(Shown(Gc.panelScoreBoard));
+        // The board folds away at 1.8 s (its closing takes a moment); the rest waits for 2.4 s.
+        RunSeconds(0.55f);
         Assert.False(Shown(Gc.panelScoreBoard));
         Assert.False(Shown(ResultPart("btRematch")));
-        RunSeconds(0.6f);
+        RunSeconds(0.15f);
         Assert.False(Shown(ResultPart("result")));
         foreach (var part in SecondStage) Assert.True(Shown(ResultPart(part)), part);
         Assert.Equal("Lv.12", ResultPart("oppo/level").GetComponent<UILabel>()!.text);
@@ -265,19 +268,12 @@ public class OnlineResultTests : OnlineSceneFixture
         OpenOnline(myTurn: true, round: 9);
         GameHelper.gameTimes = games;
         GameHelper.vsloseTimes = losses;
-        var lines = new List<string>();
-        Action<Log.Level, string> watch = (_, l) => lines.Add(l);
-        Log.LineWritten += watch;
-        try
-        {
-            EndMatch(result);
-            RunSeconds(2.5f);
-        }
-        finally { Log.LineWritten -= watch; }
+        EndMatch(result);
+        RunSeconds(2.5f);
         Assert.Equal(advert, Host.Calls.Contains("internalShowFullScreenSmall"));
         Assert.Equal(gamesAfter, GameHelper.gameTimes);
         Assert.Equal(lossesAfter, GameHelper.vsloseTimes);
-        Assert.Equal(offer, lines.Any(l => l.Contains("gift-pack offer", StringComparison.Ordinal)));
+        Assert.Equal(offer, GameObject.Alive(Gc.dialogPromote) != null);
     }
 
     [Fact]
