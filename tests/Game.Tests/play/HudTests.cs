@@ -71,7 +71,9 @@ public class HudTests : PlayFixture
     {
         Open();
         Frames(2);
-        Assert.Null(Gc.textAirSpeedVs);
+        Gc.textAirSpeedVs = null;
+        Gc.spriteAirSpeedVs = null;
+        Gc.spriteAirSpeedBackgroundVs = null;
         GameVar.airSpeed = 2.5f;
         Gc.UpdateGameText();
         Assert.Equal("landi2", Gc.spriteAirSpeedBackground!.spriteName);

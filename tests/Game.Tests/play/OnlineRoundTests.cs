@@ -113,6 +113,8 @@ public class OnlineRoundTests : OnlineSceneFixture
         Assert.Equal(1, Gc.playerCurrent);
         Assert.Equal(25f, Gc.targetTransform!.position.z, 2);
         Assert.Equal(-1.5f, Gc.sceneEffectCloud?.speed ?? -1.5f);
+        Assert.Equal(Gc.textAirSpeed!.text, Gc.textAirSpeedVs!.text);
+        Assert.Equal(Gc.spriteAirSpeed!.flip, Gc.spriteAirSpeedVs!.flip);
         Assert.True(Gc.IsInState(GameState.Idle));
         // The opponent's archer draws 1.5 s (game time) after the round starts.
         Held(2.8f);
