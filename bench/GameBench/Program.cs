@@ -5,9 +5,16 @@ using Engine.RaylibBackend;
 using Game.Assets;
 using Game.Foundation;
 using Game.Play;
+using MenuBench;
 
 // The game scene with a scripted archer: a shot every 3 s for N frames; reports the frame time.
-//   dotnet run -c Release --project bench/GameBench -- [--window] [--unheld] [--frames 600] [--stage 7] [--scope K] [--shots DIR] [--hide NAME,...]
+//   dotnet run -c Release --project bench/GameBench -- [--window] [--unheld] [--frames 600] [--stage 46] [--scope K] [--shots DIR] [--hide NAME,...]
+// The archer taps the panels' buttons where they are on the screen, as a player would: OK on the
+// briefing, and Retry on the result panel, so a long run keeps playing (declining the extra arrow
+// first when it is offered). --stage-shots DIR plays the stage to its result with centred shots and
+// saves flight.png (the last arrow half-way in its slow-motion flight, blurred), star.png (a star
+// message with the bonus-arrow text), hit.png (the close-up of the target after a landing) and
+// result.png (the result panel), then stops.
 // --window opens the real window (under Xvfb in CI); --unheld draws frames as fast as they come (no
 // 60 fps cap), to measure what a frame costs. Besides the frame times it reports the five slowest
 // frames after the first 30 (with the game's state, collections and glyph pages made in them), the
@@ -22,10 +29,10 @@ using Game.Play;
 // (the arrow in the air) are reported on their own as well. --trail K equips trail part K (3 red,
 // 4 blue, 5 green) for the ribbon and the sparks; --no-effects takes the ribbon and the flight
 // particles away, for a run to compare against.
-int frames = 600, stage = 7, scope = -1, trailPart = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+int frames = 600, stage = 46, scope = -1, trailPart = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 Vector2? look = null;
 bool window = false, unheld = false, lowEnd = false, noEffects = false;
-string? shots = null;
+string? shots = null, stageShots = null;
 var hide = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -40,6 +47,7 @@ for (int i = 0; i < args.Length; i++)
         case "--scope": scope = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--trail": trailPart = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
+        case "--stage-shots": stageShots = args[++i]; break;
         case "--hide": hide.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
         case "--size":
             var wh = args[++i].Split('x');
@@ -50,7 +58,7 @@ for (int i = 0; i < args.Length; i++)
             var xy = args[++i].Split(',');
             look = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
             break;
-        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end] [--trail K] [--no-effects]"); return 2;
+        default: Console.Error.WriteLine("usage: GameBench [--window] [--unheld] [--frames N] [--stage N] [--scope K] [--shots DIR] [--size WxH] [--look X,Y] [--low-end] [--trail K] [--no-effects] [--stage-shots DIR]"); return 2;
     }
 }
 
@@ -59,13 +67,18 @@ PlayerPrefs.UseMemoryOnly();
 GameAssets.RegisterAll();
 // The stage is played in the mode of its table row: balloons on stage 5, gifts on stage 11.
 StageStart.Choose(stage);
+// As the level selection does before any stage but the very first: the tutorial counts as done
+// (after the stored settings are read, which hold the flag too).
+GameVar.init();
+if (stage > 1) GameHelper.isTutorialShowed = true;
 if (scope >= 0) GameVar.SetEquipStatus(Var.BUTTON_MAGNIFY, scope, 2);
 if (trailPart >= 0) GameVar.SetEquipStatus(Var.BUTTON_PART, trailPart, 2);
 Engine.Random.InitState(12345);
 if (lowEnd) Platform.configuredHost = new Desktop.DesktopHost(new Desktop.RecordingOverlays(), new Desktop.DesktopHostOptions { LowEndProfile = true });
 
-IBackend backend = window ? new RaylibBackend(width, height) { HoldFrameRate = !unheld } : new HeadlessBackend();
-using var rt = Runtime.Start(backend, firstScene: GameScene.BuildIndex);
+IBackend inner = window ? new RaylibBackend(width, height) { HoldFrameRate = !unheld } : new HeadlessBackend();
+var driven = new DrivenBackend(inner);
+using var rt = Runtime.Start(driven, firstScene: GameScene.BuildIndex);
 foreach (var name in hide) GameObject.Find(name)?.SetActive(false);
 if (noEffects)
 {
@@ -73,19 +86,21 @@ if (noEffects)
     if (flying != null) EngineObject.Destroy(flying.GetComponent<Trail>());
     GameController.Instance()?.particleManager?.SetActive(false);
 }
-var archer = new ScriptedArcher(shots, scope >= 0, look);
+var archer = new ScriptedArcher(shots, scope >= 0, look, driven, stageShots);
 rt.AddSystem(archer);
-rt.Run(frames);
+rt.Run(stageShots != null ? Math.Max(frames, 20_000) : frames);
 
 var times = archer.WorkMs.Skip(30).OrderBy(x => x).ToArray();
 double P(double q) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(q * times.Length))];
 var wall = archer.WallMs.Skip(30).ToArray();
 var wallSorted = wall.OrderBy(x => x).ToArray();
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "game scene, {0} frames, {1} shots, {2}: work per frame mean {3:F2} ms, median {4:F2}, p95 {5:F2}, max {6:F2}; wall frame mean {7:F2} ms ({8:F1} fps), median {9:F2} ms",
+    "game scene, stage {10}, {0} frames, {1} shots, {2}: work per frame mean {3:F2} ms, median {4:F2}, p95 {5:F2}, max {6:F2}; wall frame mean {7:F2} ms ({8:F1} fps), median {9:F2} ms",
     frames, archer.Shots, window ? "window" : "headless", times.DefaultIfEmpty().Average(), P(0.5), P(0.95), times.DefaultIfEmpty().Max(),
-    wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average(), wallSorted.Length == 0 ? 0 : wallSorted[wallSorted.Length / 2]));
+    wall.DefaultIfEmpty().Average(), wall.Length == 0 ? 0 : 1000.0 / wall.Average(), wallSorted.Length == 0 ? 0 : wallSorted[wallSorted.Length / 2], stage));
+Console.WriteLine("taps: " + string.Join(", ", archer.Taps) + (archer.Retries > 0 ? "; " + archer.Retries + " retries" : ""));
 if (unheld) Console.WriteLine("unheld: no frame cap");
+if (File.Exists("/proc/loadavg")) Console.WriteLine("load average (1, 5, 15 min) at the end: " + string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)));
 var flight = archer.Frames.Skip(30).Where(f => f.State == nameof(GameState.Flying)).ToArray();
 if (flight.Length > 0)
 {
@@ -124,19 +139,41 @@ if (rt.ExceptionCount > 0)
     Console.Error.WriteLine(rt.ExceptionCount + " error(s) during the run");
     return 1;
 }
+if (archer.TapFault != null)
+{
+    Console.Error.WriteLine(archer.TapFault);
+    return 1;
+}
 if (shots != null && !archer.AllSaved)
 {
     Console.Error.WriteLine("not every picture was saved");
+    return 1;
+}
+if (stageShots != null && !archer.StageSaved)
+{
+    Console.Error.WriteLine("the stage was not played to its result with every picture: " + string.Join(", ", archer.StageMissing));
     return 1;
 }
 return 0;
 
 /// <summary>
 /// Plays the game scene like a player: first touch, draw, hold 0.6 s, release, and after the result
-/// a touch to go on; a new shot starts every 3 s. Measures each frame from input to end of frame.
+/// a touch to go on; a new shot starts every 3 s. The panels' buttons are tapped where they are on the
+/// screen. Measures each frame from input to end of frame.
 /// </summary>
-internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? look = null) : EngineSystem
+internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? look, DrivenBackend input, string? stageShots) : EngineSystem
 {
+    /// <summary>The buttons tapped, in order, by name.</summary>
+    public readonly List<string> Taps = new();
+    public int Retries;
+    /// <summary>Set when a button to tap was covered or off the screen.</summary>
+    public string? TapFault;
+    private GameObject? _panelSeen;
+    private double _panelSince;
+    private readonly Dictionary<string, bool> _stageSaved = new() { ["flight"] = false, ["star"] = false, ["hit"] = false, ["result"] = false };
+    public bool StageSaved => _stageSaved.Values.All(v => v);
+    public IEnumerable<string> StageMissing => _stageSaved.Where(kv => !kv.Value).Select(kv => kv.Key + ".png");
+
     public readonly List<double> WorkMs = new();
     public readonly List<double> WallMs = new();
     public readonly List<FrameFacts> Frames = new();
@@ -178,10 +215,8 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         var gc = GameController.Instance();
         var aim = PlayerAiming.Instance();
         if (gc == null || aim == null) return;
-        // The stage's briefing: its OK, as a player would.
-        if (gc.panelGameBegin is { activeSelf: true } briefing && briefing.GetComponent<DialogDismissListener>() is { dismiss: false })
-            gc.ShowPanel(GameController.PANEL_GAME_BEGIN, false);
         double now = Time.realtimeSinceStartupAsDouble;
+        if (AnswerPanel(gc, now)) return;
         switch (gc.arrowState)
         {
             case GameState.Prepare:
@@ -204,8 +239,11 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
             case GameState.Touching:
                 if (_touching < 0) _touching = now;
                 // Steer a little to the right and up, as a finger would.
-                aim.aimTargetVelocity = new Vector3(0.6f, 0.3f, 0f);
-                aim.UpdateArrowDirection(1f);
+                if (stageShots == null)
+                {
+                    aim.aimTargetVelocity = new Vector3(0.6f, 0.3f, 0f);
+                    aim.UpdateArrowDirection(1f);
+                }
                 if (look is { } at)
                 {
                     var rig = aim.transform;
@@ -213,6 +251,13 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
                 }
                 if (now - _touching > 0.6)
                 {
+                    if (stageShots != null)
+                    {
+                        // The stage's pictures come from a steady hand: the rig at its rest aim, no sway.
+                        aim.aimVelocity = Vector3.zero;
+                        aim.aimTargetVelocity = Vector3.zero;
+                        aim.ResetPlayerAiming();
+                    }
                     aim.StartFire();
                     Shots++;
                     _touching = -1;
@@ -220,7 +265,7 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
                 break;
             case GameState.Dead:
                 if (_dead < 0) _dead = now;
-                if (gc.touchable && aim.showResulted && now - _dead > 0.8 && gc.arrowChangeToState == GameState.Dead)
+                if ((stageShots == null || _stageSaved["hit"]) && gc.touchable && aim.showResulted && now - _dead > 0.8 && gc.arrowChangeToState == GameState.Dead)
                 {
                     aim.shoot_result!.text = "";
                     gc.ChangeState(GameState.CameraMoveBack);
@@ -231,6 +276,121 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
                 break;
         }
     }
+
+    /// <summary>
+    /// A blocking panel that is up gets its button tapped once it has finished opening: OK on the
+    /// briefing, Retry on the result, no on the extra-arrow offer, close on a warning. True while a
+    /// panel holds the play.
+    /// </summary>
+    private bool AnswerPanel(GameController gc, double now)
+    {
+        GameObject? panel = null;
+        string? button = null;
+        if (Up(gc.panelGameBegin)) { panel = gc.panelGameBegin; button = "panel/BtOK"; }
+        else if (Up(gc.panelBuyCoins)) { panel = gc.panelBuyCoins; button = "panel/BtClose"; }
+        else if (Up(gc.dialogWarning)) { panel = gc.dialogWarning; button = "panel/BtClose"; }
+        else if (Up(gc.panelGameOver))
+        {
+            panel = gc.panelGameOver;
+            foreach (var face in new[] { "win", "reward", "lose" })
+                if (gc.panelGameOver!.transform.Find("panel/" + face) is { } f && f.gameObject.activeSelf) button = "panel/" + face + "/BtRetry";
+        }
+        if (panel == null)
+        {
+            _panelSeen = null;
+            return gc.HasPanelActive();
+        }
+        if (!ReferenceEquals(panel, _panelSeen)) { _panelSeen = panel; _panelSince = now; }
+        // The result stays up in a stage run: its picture ends the run.
+        if (stageShots != null && ReferenceEquals(panel, gc.panelGameOver)) return true;
+        if (!input.Idle || now - _panelSince < 0.8 || button == null) return true;
+        var target = panel!.transform.Find(button);
+        if (target == null) { TapFault ??= "no button " + button + " on " + panel.name; return true; }
+        if (TapPoint(target.gameObject) is not { } at) return true;
+        input.Tap(at);
+        Taps.Add(panel.name + "/" + button);
+        if (button.EndsWith("BtRetry", StringComparison.Ordinal)) Retries++;
+        _panelSince = now + 1.0; // one tap, then a moment for the panel to go
+        return true;
+    }
+
+    private static bool Up(GameObject? go)
+    {
+        if (GameObject.Alive(go) is not { } g || !g.activeInHierarchy) return false;
+        var d = g.GetComponent<DialogDismissListener>();
+        return d == null || !d.dismiss;
+    }
+
+    /// <summary>Where a tap reaches <paramref name="go"/>; null (and the fault noted) when something else takes it there.</summary>
+    private Vector2? TapPoint(GameObject go)
+    {
+        var p = Engine.UI.UISystem.ScreenPointOf(go);
+        if (p is not { } at || at.x < 0 || at.y < 0 || at.x >= Screen.width || at.y >= Screen.height)
+        {
+            TapFault ??= go.name + " lies off the screen";
+            return null;
+        }
+        var hit = Engine.UI.UISystem.HitTest(at);
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t == go.transform) return at;
+        TapFault ??= (hit?.name ?? "nothing") + " takes the tap meant for " + go.name;
+        return null;
+    }
+
+    /// <summary>The stage run's pictures (with --stage-shots).</summary>
+    private void SaveStagePictures(GameController gc, double now)
+    {
+        var aim = PlayerAiming.Instance();
+        var arrow = aim?.arrowTransform;
+        var target = gc.targetTransform;
+        var blur = Camera.main?.GetComponent<Engine.Rendering.MotionBlur>();
+        // The last arrow of the stage in its slow-motion flight with the blur, past half-way: the
+        // camera has let it by and follows it to the target, which lies ahead.
+        var cam = Camera.main?.transform;
+        if (!_stageSaved["flight"] && gc.arrowState == GameState.Flying && gc.countTotalShoot < 1 && arrow != null && target != null && cam != null
+            && arrow.gameObject.activeSelf && blur != null && blur.enabled
+            && arrow.position.z >= target.position.z * 0.5f && arrow.position.z > cam.position.z + 0.5f && arrow.position.z < target.position.z - 1f)
+            Save("flight");
+        // A star message slid in, with the bonus-arrow text still showing.
+        if (!_stageSaved["star"] && StarMessageIn(gc) && BonusTextShowing(gc)) Save("star");
+        // The close-up: the camera closes in on the target a little every frame and never quite
+        // arrives. The first landing is held a little longer than the game's 2.2 s for the picture,
+        // which is taken once the camera is all but there.
+        if (!_stageSaved["hit"] && gc.arrowState == GameState.Dead && _dead >= 0 && target != null && cam != null)
+        {
+            gc.timeDeadShow = 5f;
+            var goal = target.position + new Vector3(0f, 0f, -2f);
+            if (Vector3.Distance(cam.position, goal) < 0.02f || now - _dead > 4.5)
+            {
+                Save("hit");
+                gc.timeDeadShow = 2.2f;
+            }
+        }
+        if (!_stageSaved["result"] && _panelSeen != null && ReferenceEquals(_panelSeen, gc.panelGameOver) && now - _panelSince > 2.0)
+        {
+            Save("result");
+            Runtime!.RequestQuit();
+        }
+    }
+
+    private void Save(string name)
+    {
+        string path = Path.Combine(stageShots!, name + ".png");
+        if (!Runtime!.Backend.SaveScreenshot(path)) return;
+        _stageSaved[name] = true;
+        Console.WriteLine("saved " + path);
+    }
+
+    private static bool StarMessageIn(GameController gc)
+    {
+        if (GameObject.Alive(gc.panelShowStarEffect) is not { } p || !p.activeInHierarchy) return false;
+        var slide = p.GetComponent<Engine.UI.TweenPosition>();
+        return slide == null || !slide.enabled;
+    }
+
+    private static bool BonusTextShowing(GameController gc) =>
+        GameObject.Alive(gc.textEffectArrowCountTwo) is { } t && t.gameObject.activeInHierarchy && t.alpha > 0.6f
+        && t.text.StartsWith("ADD ", StringComparison.Ordinal);
 
     public override void OnEndOfFrame()
     {
@@ -249,6 +409,11 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         {
             _cpuLast = Environment.CpuUsage.TotalTime;
             if (Time.frameCount == 30) _cpuAt30 = _cpuLast; else _cpuFrames++;
+        }
+        if (stageShots != null && GameController.Instance() is { } sgc)
+        {
+            Directory.CreateDirectory(stageShots);
+            SaveStagePictures(sgc, Time.realtimeSinceStartupAsDouble);
         }
         if (shots == null) return;
         var gc = GameController.Instance();

@@ -272,6 +272,12 @@ public partial class GameController : OnButtonClickListener
             case ButtonIds.BUTTON_BUYARROWPANEL:
                 Hide(panelBuyArrow);
                 break;
+            case ButtonIds.BUTTON_SCORE_BOARD:
+                ShowScoreBoard(true);
+                break;
+            case ButtonIds.BUTTON_SCORE_BOARD_PANEL:
+                ShowScoreBoard(false);
+                break;
             case ButtonIds.BUTTON_VSONLINE_REMATCH:
             case ButtonIds.BUTTON_VSONLINE_BACK:
             case ButtonIds.BUTTON_VSONLINE_SHOP:
@@ -351,12 +357,7 @@ public partial class GameController : OnButtonClickListener
             GameHelper.GotoScene(GameHelper.SCENE_LEVEL);
             return;
         }
-        GameVar.gameMode = d.mapType switch
-        {
-            2 => GameMode.Gift,
-            1 => GameMode.Reward,
-            _ => GameMode.Single,
-        };
+        GameVar.gameMode = StageStart.ModeOfMapType(d.mapType);
         GameVar.levelSmall = next;
         GameHelper.GotoScene(GameHelper.SCENE_GAME);
     }
@@ -381,6 +382,7 @@ public partial class GameController : OnButtonClickListener
                 playerAiming?.SetHasEquipStabilizer(true);
                 ShowEffectStatus();
                 GameVar.logEvent(Var.EVENT_BUY_1);
+                ShowTextEffect();
                 break;
             case Var.WARN_TUTORIAL_OVER:
                 GameHelper.GotoScene(GameHelper.SCENE_MENU);
