@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.RaylibBackend;
+using Engine.RaylibBackend.Rendering;
 using Game.Assets;
 using Game.Foundation;
 using Game.Play;
@@ -26,7 +27,8 @@ using MenuBench;
 // size; --look X,Y holds the aim on that look point (world x, y) while drawn, for pictures.
 // flight-mid.png is the first shot's arrow well into its slow-motion flight, blurred. --low-end answers
 // the device queries as a weak phone (no motion blur), for a run to compare against. The flight frames
-// (the arrow in the air) are reported on their own as well. --trail K equips trail part K (3 red,
+// (the arrow in the air) are reported on their own as well, with the window renderer's drawing time
+// (the 3D view, and the blur's composite when it is on) set against the other frames'. --trail K equips trail part K (3 red,
 // 4 blue, 5 green) for the ribbon and the sparks; --no-effects takes the ribbon and the flight
 // particles away, for a run to compare against.
 int frames = 600, stage = 46, scope = -1, trailPart = -1, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
@@ -107,9 +109,13 @@ if (flight.Length > 0)
     double[] fw = flight.Select(f => f.WorkMs).OrderBy(x => x).ToArray(), fl = flight.Select(f => f.WallMs).OrderBy(x => x).ToArray();
     double Q(double[] a, double q) => a[Math.Min(a.Length - 1, (int)(q * a.Length))];
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "flight frames: {0} ({1} with the motion blur on{2}): work per frame mean {3:F2} ms, p95 {4:F2}; wall frame mean {5:F2} ms ({6:F1} fps), p95 {7:F2} ms; managed allocation mean {8:F0} B",
+        "flight frames: {0} ({1} with the motion blur on{2}): work per frame mean {3:F2} ms, p95 {4:F2}; wall frame mean {5:F2} ms ({6:F1} fps), p95 {7:F2} ms; managed allocation mean {8:F0} B; drawing the 3D view and its blur {9:F2} ms",
         flight.Length, flight.Count(f => f.Blur), lowEnd ? ", low-end profile" : "", fw.Average(), Q(fw, 0.95), fl.Average(), 1000.0 / fl.Average(), Q(fl, 0.95),
-        flight.Average(f => (double)f.AllocBytes)));
+        flight.Average(f => (double)f.AllocBytes), flight.Average(f => f.RenderMs)));
+    var rest = archer.Frames.Skip(30).Where(f => f.State != nameof(GameState.Flying)).ToArray();
+    if (rest.Length > 0)
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "the other frames: {0}, drawing the 3D view {1:F2} ms, work {2:F2} ms",
+            rest.Length, rest.Average(f => f.RenderMs), rest.Average(f => f.WorkMs)));
 }
 if (archer.CpuMsPerFrame > 0)
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -392,6 +398,11 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         GameObject.Alive(gc.textEffectArrowCountTwo) is { } t && t.gameObject.activeInHierarchy && t.alpha > 0.6f
         && t.text.StartsWith("ADD ", StringComparison.Ordinal);
 
+    private SceneRenderer? _renderer;
+
+    /// <summary>The window's 3D renderer (none headless): its drawing time of the frame, the blur's composite included.</summary>
+    private SceneRenderer? Renderer() => _renderer ??= Runtime!.Systems.OfType<SceneRenderer>().FirstOrDefault();
+
     public override void OnEndOfFrame()
     {
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
@@ -402,7 +413,7 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
         // A frame's wall time runs from the end of the frame before (whose present and wait are in it).
         var blur = Camera.main?.GetComponent<Engine.Rendering.MotionBlur>();
         Frames.Add(new FrameFacts(Time.frameCount, WallMs[^1], WorkMs[^1], alloc, GameController.Instance()?.arrowState.ToString() ?? "-",
-            g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages, blur != null && blur.enabled));
+            g0 - _gc0, g1 - _gc1, g2 - _gc2, pages - _pages, blur != null && blur.enabled, Renderer()?.lastFrameMs ?? 0));
         _gc0 = g0; _gc1 = g1; _gc2 = g2; _pages = pages;
         if (Time.frameCount is 300 or 3000) Resident.Add((Time.frameCount, ResidentBytes()));
         if (Time.frameCount >= 30)
@@ -442,4 +453,4 @@ internal sealed class ScriptedArcher(string? shots, bool withScope, Vector2? loo
     }
 }
 
-internal readonly record struct FrameFacts(int Frame, double WallMs, double WorkMs, long AllocBytes, string State, int Gc0, int Gc1, int Gc2, int Pages, bool Blur);
+internal readonly record struct FrameFacts(int Frame, double WallMs, double WorkMs, long AllocBytes, string State, int Gc0, int Gc1, int Gc2, int Pages, bool Blur, double RenderMs);
