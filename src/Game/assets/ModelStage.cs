@@ -48,7 +48,8 @@ public sealed class ModelStage : Behaviour
     /// </summary>
     public static ModelStage Create(UITexture screen, float viewHeight = 1f, float distance = 4f, Color? background = null, bool sparkle = true)
     {
-        int n = _stages++;
+        // 64 places, used in turn: stages live as long as their screen, so few are alive together
+        int n = _stages++ % 64;
         var root = new GameObject(screen.gameObject.name + " stage") { layer = Layer };
         // far below and apart from the scenery and from each other
         root.transform.position = new Vector3(40f * (n % 8), -400f - 40f * (n / 8), 0f);
@@ -146,8 +147,9 @@ public sealed class ModelStage : Behaviour
         Relayer(stage.transform);
         if (stageCamera != null) stageCamera.backgroundColor = background;
         // keep the stage out of every other camera (the scenery's, the interface's)
-        foreach (var cam in Camera.allCameras)
-            if (cam != stageCamera && (cam.cullingMask & LayerMask) != 0) cam.cullingMask &= ~LayerMask;
+        var cameras = LiveComponents.Of<Camera>();
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { } cam && cam != stageCamera && (cam.cullingMask & LayerMask) != 0) cam.cullingMask &= ~LayerMask;
         if (texture != null && _screen != null)
         {
             float k = UIRoot.pixelsPerUnit * sharpness;

@@ -149,7 +149,7 @@ public partial class ShopScene : Behaviour, OnButtonClickListener
     }
 
     /// <summary>True while the shop shows its own free-video button (the level selection then hides its own).</summary>
-    public bool IsFreeVideoButtonVisible() => buttonFreeVideo != null && Alive(buttonFreeVideo) != null && buttonFreeVideo.gameObject.activeSelf;
+    public bool IsFreeVideoButtonVisible() => buttonFreeVideo != null && Alive(buttonFreeVideo) != null && buttonFreeVideo.gameObject.activeInHierarchy;
 
     public void OnButtonClick(int buttonId)
     {
