@@ -74,7 +74,10 @@ public static class GamePanels
         FrontendKit.Sprite(panel, "medal", "gp_medal", 0f, 200f, 112, 112, 3);
         FrontendKit.Label(panel, "TextLevel", "1", 0f, 202f, 52, KitTextStyle.Light, 5).effectColor = new Color(0.5f, 0.26f, 0.02f, 0.95f);
 
-        ScorePlate(panel, "SpriteLeft", -104f, 82f, "Target", out _);
+        // The full score earns the stage's cup; the best so far beside it.
+        var full = ScorePlate(panel, "SpriteLeft", -104f, 82f, "Full Score", out var fullScore);
+        FrontendKit.Sprite(full, "cup", "rewardcup", -62f, -12f, 34, 34, 6);
+        fullScore.transform.localPosition = new Vector3(14f, -12f, 0f);
         ScorePlate(panel, "SpriteRight", 104f, 82f, "Best", out _);
 
         var tasks = TaskWell(panel, "tasks", 0f, -62f, "Tasks");
