@@ -29,6 +29,7 @@ public static class LevelSelectionScene
         LevelPictures.Register();
         LevelCards.Register();
         ShopBuilder.Register();
+        OnlineStagePanel.Register();
         SceneLoader.Register(BuildIndex, Build, "level");
     }
 
@@ -61,7 +62,7 @@ public static class LevelSelectionScene
         BuildSceneList(root, ls, top);
         BuildStageGrid(root, ls, top);
         BuildShopPanels(root, ls);
-        BuildOnlinePanel(root, ls);
+        OnlineStagePanel.Build(root, ls);
         BuildTopBar(root, ls, top);
         BuildWarning(root, ls);
 
@@ -157,38 +158,6 @@ public static class LevelSelectionScene
         CoinPacks.Build(purchase.gameObject, purchase.gameObject, close).levelScene = ls;
         purchase.gameObject.SetActive(false);
         ls.panelPurchase = purchase;
-    }
-
-    private static void BuildOnlinePanel(GameObject root, LevelScene ls)
-    {
-        var holder = new GameObject("panelVSOnlineSelect");
-        holder.transform.SetParent(root.transform, false);
-        holder.AddComponent<UIPanel>().depth = 3;
-        var online = holder.AddComponent<VsOnlineStageManager>();
-        online.levelScene = ls;
-        var panel = TitledPanel(holder, "stageSelect", "ONLINE", 440, 560, 1);
-        var card = FrontendKit.Sprite(panel.gameObject, "player", "lv_plate", 0f, 150f, 380, 140, 2, sliced: true);
-        FrontendKit.Sprite(card.gameObject, "head", "lv_avatar", -128f, 0f, 96, 96, 3);
-        var name = FrontendKit.Label(card.gameObject, "playerName", "", -66f, 30f, 28, KitTextStyle.Light, 4);
-        name.pivot = UIPivot.Left;
-        name.supportEncoding = false;
-        var level = FrontendKit.Label(card.gameObject, "playerLevel", "Lv.1", -66f, -8f, 24, KitTextStyle.Gold, 4);
-        level.pivot = UIPivot.Left;
-        FrontendKit.Sprite(card.gameObject, "progressBg", "lv_bar", 40f, -42f, 200, 20, 3, sliced: true);
-        var fill = FrontendKit.Sprite(card.gameObject, "progress", "lv_barfill", 40f, -42f, 196, 16, 4, sliced: true);
-        fill.type = UISpriteType.Filled;
-        fill.fillDirection = UIFillDirection.Horizontal;
-        online.playerName = name;
-        online.playerLevel = level;
-        online.playerLevelProgress = fill;
-
-        var picture = FrontendKit.Widget<UITexture>(panel.gameObject, "levelImage", 0f, -40f, 380, 172, 2);
-        FrontendKit.Sprite(panel.gameObject, "levelFrame", "lv_photo", 0f, -40f, 386, 178, 3, sliced: true);
-        var stage = FrontendKit.Label(panel.gameObject, "levelName", "", 0f, -160f, 30, KitTextStyle.Light, 4);
-        online.stagePicture = picture;
-        online.stageName = stage;
-        holder.SetActive(false);
-        ls.panelVSOnlineSelect = online;
     }
 
     private static UIButton Button(GameObject parent, string name, string sprite, float x, float y, int w, int h, int depth)

@@ -52,6 +52,12 @@ public sealed class NetConnect : TcpCallBack
     /// <summary>True while connected. Read without a lock on any thread.</summary>
     public bool GetStatus() => connect_status;
 
+    /// <summary>
+    /// Counts the closes so far: a value read before a request differs afterwards when the connection
+    /// it went out on has been closed (and perhaps made anew) since.
+    /// </summary>
+    public long Generation => Interlocked.Read(ref generation);
+
     public TcpClient? getTcpClient() => client;
 
     /// <summary>The current send thread, or null.</summary>

@@ -60,7 +60,10 @@ public partial class NetManager
             {
                 CCUpdatePlayerResponse collected = CCUpdatePlayerResponse.ParseFrom(body);
                 if (Ok(collected.Status) && collected.HasPlayer)
+                {
                     ItemManager.Instance().UpdatePlayerInfo(ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST, collected.Player);
+                    DialogAchievements.Instance()?.OnCollectSuccess();
+                }
                 break;
             }
             case ApiCode.API_CHAT_RESPONSE:

@@ -403,7 +403,8 @@ public class LevelSceneTests : LevelFixture
             Assert.Equal("Robin [ff0000]Hood", online.playerName!.text);
             Assert.False(online.playerName.supportEncoding);
             Assert.Equal("Lv.7", online.playerLevel!.text);
-            Assert.Equal("DEADLY DESERT", online.stageName!.text);
+            Assert.Equal(2, online.index);
+            Assert.Equal("Premium", online.text!.text);
             Assert.False(online.isMatching());
             Tap(Ls.buttonBack!.gameObject);
             Assert.Equal(GameHelper.SCENE_MENU, SceneLoader.CurrentBuildIndex);
