@@ -75,6 +75,9 @@ public sealed partial class GameServer : IDisposable
         random = new Random(this.options.Seed);
         tasks = this.options.Tasks ?? TaskTable.FromGame();
         listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        // A server stopped and started again comes back on its port at once, while the old
+        // connections still linger in the system.
+        listener.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, this.options.Port));
         listener.Listen(256);
         Port = ((IPEndPoint)listener.LocalEndPoint!).Port;

@@ -42,7 +42,7 @@ public abstract class StagePanelFixture : LevelFixture
     /// Opens panel 7 with <paramref name="coins"/> and bow <paramref name="bow"/> equipped; with
     /// <paramref name="serverUp"/> the server runs and the login answer has come before the scene opens.
     /// </summary>
-    protected void OpenOnline(int coins = 1000, int bow = 7, bool serverUp = true, Action? seed = null)
+    protected void OpenOnline(int coins = 1000, int bow = 6, bool serverUp = true, Action? seed = null)
     {
         Port = FreePort();
         if (serverUp) StartServer();

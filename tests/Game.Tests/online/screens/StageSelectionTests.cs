@@ -187,7 +187,7 @@ public class StageSelectionTests : StagePanelFixture, IDisposable
     [Fact]
     public void Play_while_the_server_is_down_stays_at_the_selection_with_toast_110_and_connects_again()
     {
-        OpenOnline(coins: 1000, bow: 7, serverUp: false);
+        OpenOnline(coins: 1000, bow: 6, serverUp: false);
         Maps((0, 50, 30), (100, 200, 40));
         Play();
         Frames(2);
