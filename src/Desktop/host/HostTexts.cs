@@ -14,7 +14,7 @@ public static class HostTexts
         [109] = "Connected to the server.",
         [110] = "Could not connect to the server.",
         [111] = "Your opponent declined the rematch.",
-        [112] = "Connection lost. Back to the menu.",
+        [112] = "Connection to the server lost.",
         [113] = "No network access, please check it.",
     };
 
