@@ -33,6 +33,9 @@ public class MatchingPanelTests : StagePanelFixture, IDisposable
     public void The_clock_counts_up_and_the_search_gives_up_after_58_seconds_once()
     {
         Search(card: 1);
+        // A minute of frames runs in a second or two: the heartbeat's clock stands still meanwhile, so
+        // a reply slowed by a busy machine cannot trip its watchdog and end the search another way.
+        NetManager.Instance()!.frameTime = () => 0f;
         Assert.Equal("00:00", Matching.textCountingDown!.text);
         Assert.Equal("*100", Matching.playerCoinA!.text);
         Assert.Equal(ItemManager.Instance().GetName(0), Matching.playerNameA!.text);
