@@ -43,7 +43,8 @@ public class MatchingPanelTests : StagePanelFixture, IDisposable
         Assert.False(Matching.rewardObject!.activeSelf);
 
         string before = "";
-        int frames = 0;
+        // The frames the search has rolled while the request was on its way count too.
+        int frames = (int)MathF.Round(Matching.time * 60f);
         while (Panel.isMatching())
         {
             before = Matching.textCountingDown.text;
