@@ -93,7 +93,7 @@ public static class ShopBuilder
         shop.particleObject = stage.sparkle;
         var table = stage.turntable!.gameObject;
         shop.shopBowChanger = Changer(table, "shopBowChanger", "play/bow", Var.bowNames.Length,
-            new Vector3(0f, 0.02f, 0.1f), new Vector3(0f, 90f, 0f), 1.8f);
+            new Vector3(0f, 0.02f, 0.04f), new Vector3(0f, 90f, 0f), 1.6f);
         // The arrow lies across the window, rising to the right, and spins on its own shaft.
         var slope = FrontendKit.Child(stage.stage!, "arrowSlope");
         slope.transform.localEulerAngles = new Vector3(0f, 0f, 28f);
