@@ -274,8 +274,9 @@ public static class GameHud
         tips.gameObject.SetActive(false);
         gc.textTips = tips;
 
-        // The bonus arrows: fades in, holds and fades out, over the close-up of the target.
-        var bonus = Label(root, "textEffectArrowCountTwo", 0f, 120f, 34, "", new Color(0.55f, 1f, 0.4f), 20);
+        // The bonus arrows: fades in, holds and fades out, under the middle of the close-up of the
+        // target, clear of the shot's score rising above it.
+        var bonus = Label(root, "textEffectArrowCountTwo", 0f, -150f, 34, "", new Color(0.55f, 1f, 0.4f), 20);
         var fade = bonus.gameObject.AddComponent<TweenAlpha>();
         fade.from = 0f;
         fade.to = 1f;
