@@ -376,8 +376,7 @@ public partial class PlayerAiming : Behaviour
             Platform.ShowToast(Var.TOAST_ID_LOST_CONNECTION);
             NetConnect.Instance().Close_Connection(true);
             NetManager.Instance()?.Connect(false);
-            GameHelper.NEXTSCENE = 1;
-            SceneLoader.LoadScene(0);
+            GameHelper.GotoScene(GameHelper.SCENE_MENU);
         }
     }
 
