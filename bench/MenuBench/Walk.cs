@@ -157,6 +157,14 @@ internal sealed class Walk(string folder)
         yield return Driver.Until(() => Scene == 2 && Shown("panelVSOnlineSelect"), "the online panel");
         yield return Driver.For(1.0);
         Shot(d, "online");
+        // Play on the free first stage: the matching panel rolls its reel while the clock runs.
+        yield return d.Tap("buttonPlay");
+        yield return Driver.Until(() => Shown("stageMatching"), "the matching panel");
+        yield return Driver.For(2.2);
+        Shot(d, "matching");
+        yield return d.Back();
+        yield return Driver.Until(() => Shown("stageSelect"), "the stage selection again");
+        yield return Driver.For(0.5);
         yield return d.Back();
         yield return Driver.Until(() => Scene == 1 && Shown("buttonPlay"), "the menu again");
         yield return Driver.For(0.8);

@@ -31,6 +31,8 @@ public static class OnlineStagePanel
     public static void Register()
     {
         if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        // The avatars and the flying coin are the online match's own.
+        OnlineUi.Register();
         UIDefaultSkin.Contribute(Paint);
         Resources.Register(WheelIconPath, () => GameObject.BuildTemplate(BuildWheelIcon));
         TexturePainter.Register(ReelBackdrop, 460, 190, PaintReel);
@@ -283,12 +285,18 @@ public static class OnlineStagePanel
         var mine = Side(matching, "playerMine", 120f);
         scene.playerMine = mine.gameObject;
 
-        var prize = FrontendKit.Child(matching, "rewardObject", 0f, -14f);
+        // Between the two sides, under the prize that takes its place once the opponent is found.
+        var vs = Label(matching, "vs", "VS", 0f, -22f, 44, KitTextStyle.Gold, 1);
+        vs.effectColor = LevelCards.Outline;
+        var prize = FrontendKit.Child(matching, "rewardObject", 0f, -22f);
         var light = Sprite(prize, "light", "vs_light", 0f, 0f, 220, 220, 2);
         light.gameObject.SetActive(false);
         Sprite(prize, "plate", "lv_pill", 0f, 0f, 240, 64, 3, sliced: true);
         var sum = Label(prize, "Label", "* 0", 0f, 0f, 36, KitTextStyle.Gold, 5);
         FrontendKit.UseCoinSign(sum);
+        var effect = prize.AddComponent<CoinEffect>();
+        effect.coinTemplate = Resources.Load<GameObject>(OnlineUi.CoinTemplatePath);
+        effect.maxCoinCount = 8;
         var caption = Label(prize, "caption", "Prize", 0f, 48f, 24, KitTextStyle.Light, 5);
         caption.effectColor = LevelCards.Outline;
         scene.rewardObject = prize;

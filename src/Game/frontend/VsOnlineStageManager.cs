@@ -49,8 +49,7 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
     public GameObject? buttonAchievements;
     public LevelScene? levelScene;
     public MatchingScene? matchingScene;
-    /// <summary>The profile dialog (null until the scene has one).</summary>
-    public Behaviour? dialogProfile;
+    public DialogProfile? dialogProfile;
     public DialogAchievements? dialogAchivements;
     public string[] spriteNames = { "Primary", "Medium", "Premium", "Master", "Special" };
     public int[] stageIconIndex = { 0, 1, 2, 3, 4, 5 };
@@ -289,6 +288,8 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
     private void OpenProfile()
     {
         if (dialogProfile == null) return;
+        dialogProfile.player_type = 0;
+        dialogProfile.showAchievement = ShowDialogAchievement;
         dialogProfile.gameObject.SetActiveWithChildren(true);
     }
 

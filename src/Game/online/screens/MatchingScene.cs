@@ -13,7 +13,7 @@ namespace Game.Online;
 /// side fades in, the prize counts up with coins flying in from both sides, and the game starts.
 /// No opponent within 58 s, or the connection lost while searching, withdraws the search.
 /// </summary>
-public partial class MatchingScene : Behaviour
+public class MatchingScene : Behaviour
 {
     public const int STATE_ROLLING = 1;
     public const int STATE_SHOW_OPPO = 2;
@@ -34,6 +34,7 @@ public partial class MatchingScene : Behaviour
     public UILabel? playerCoinB;
     public GameObject? rewardObject;
     public GameObject? rewardLight;
+    public CoinEffect? coinEffect;
     public UISprite? spriteCountingDown;
     public UILabel? textCountingDown;
 
@@ -234,7 +235,9 @@ public partial class MatchingScene : Behaviour
         state = STATE_SHOW_MONEY;
     }
 
-    // The prize's coin count effect; its half lives beside the effect itself.
-    partial void FindCoinEffect();
-    partial void InitCoinEffect();
+    private void FindCoinEffect() => coinEffect = rewardObject != null ? rewardObject.GetComponent<CoinEffect>() : null;
+
+    /// <summary>The prize counts up to the reward while coins fly to it from both sides, once it is shown.</summary>
+    private void InitCoinEffect() => coinEffect?.Init(false, GameVar.RewardCoin, 2.5f, true,
+        playerMine != null ? playerMine.transform : null, playerOppo != null ? playerOppo.transform : null, true, true);
 }

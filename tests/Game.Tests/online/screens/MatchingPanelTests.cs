@@ -29,6 +29,9 @@ public class MatchingPanelTests : StagePanelFixture, IDisposable
         return d.root;
     }
 
+    private int FlyingCoins() => Enumerable.Range(0, Matching.rewardObject!.transform.childCount)
+        .Count(i => Matching.rewardObject.transform.GetChild(i).name.StartsWith("coin", StringComparison.Ordinal));
+
     [Fact]
     public void The_clock_counts_up_and_the_search_gives_up_after_58_seconds_once()
     {
@@ -166,13 +169,28 @@ public class MatchingPanelTests : StagePanelFixture, IDisposable
         Assert.True(Matching.rewardObject.activeSelf);
         Assert.Equal(MatchingScene.STATE_SHOW_MONEY, Matching.state);
 
-        // The light from 1.6 s after the prize, the game 2.1 s after it.
-        int prize = 0;
-        while (!Matching.rewardLight!.activeSelf) { Frames(1); prize++; Assert.True(prize < 200); }
+        // The prize counts up to the stage's reward while a coin from each side flies in every 0.15 s.
+        var effect = Matching.coinEffect!;
+        var label = Matching.rewardObject.transform.Find("Label")!.GetComponent<Engine.UI.UILabel>()!;
+        Assert.Equal(2, FlyingCoins());
+        int prize = 0, mostCoins = 0;
+        var counts = new List<int>();
+        while (!Matching.rewardLight!.activeSelf)
+        {
+            Frames(1);
+            prize++;
+            counts.Add(int.Parse(label.text.TrimStart('*', ' ')));
+            mostCoins = Math.Max(mostCoins, FlyingCoins());
+            Assert.True(prize < 200);
+        }
         Assert.InRange(prize, 94, 98);
         Assert.False(ToTheGame);
         while (!ToTheGame) { Frames(1); prize++; Assert.True(prize < 300); }
         Assert.InRange(prize, 124, 128);
+        Assert.Equal("* 200", label.text);
+        Assert.True(counts.SequenceEqual(counts.OrderBy(c => c)), "the prize never counts down");
+        Assert.Equal(8, effect.coinCount);
+        Assert.InRange(mostCoins, 2, 16);
         Assert.Equal(GameMode.VsOnline, GameVar.gameMode);
         Assert.Empty(Sent(ApiCode.API_MATCH_QUIT_REQUEST));
     }
