@@ -67,8 +67,8 @@ public static class GameHud
         BuildTopBar(root, gc, aiming);
         BuildResultLabel(root, aiming);
 
-        // The tutorial line.
-        var tutorial = Label(root, "tutorialText", 0f, -220f, 26, "", Color.white, 6);
+        // The tutorial line, in the sky above the target, clear of the item column.
+        var tutorial = Label(root, "tutorialText", 0f, 190f, 26, "", Color.white, 6);
         tutorial.gameObject.AddComponent<LabelFit>();
         tutorial.gameObject.SetActive(false);
         gc.tutorialText = tutorial;
@@ -407,13 +407,17 @@ public static class GameHud
 
         // The offers stand where the item column's buttons are, with the hand pointing at the one on offer.
         var panel = Pin(go, root, "panel", 1f, 0.5f);
-        ItemButton(panel, "btArrow", "youxineij9", ColumnX, ColumnY[0], "FREE", 10);
-        ItemButton(panel, "btNavigator", "hud_sight", ColumnX, ColumnY[1], "FREE", 10);
-        ItemButton(panel, "btStabiliser", "hud_stabiliser", ColumnX, ColumnY[2], "FREE", 10);
+        // The same buttons as the column's, lit, each with a "FREE" tag over it.
+        ItemButton(panel, "btArrow", "youxineij9", ColumnX, ColumnY[0], "ARROWS", 10);
+        ItemButton(panel, "btNavigator", "hud_sight", ColumnX, ColumnY[1], "SIGHT", 10);
+        ItemButton(panel, "btStabiliser", "hud_stabiliser", ColumnX, ColumnY[2], "STABILISER", 10);
         foreach (var n in new[] { "btArrow", "btNavigator", "btStabiliser" })
         {
-            var b = panel.transform.Find(n)!;
-            b.Find("add")!.gameObject.SetActive(false);
+            var b = panel.transform.Find(n)!.gameObject;
+            b.transform.Find("add")!.gameObject.SetActive(false);
+            var tag = Sprite(b, "free", "kit_btn_green", 0f, ItemSize / 2f + 6f, 70, 28, 14, sliced: true);
+            var free = FrontendKit.Label(tag.gameObject, "Label", "FREE", 0f, 1f, 16, KitTextStyle.Light, 15);
+            free.effectColor = new Color(0.1f, 0.3f, 0.06f, 0.95f);
         }
         Sprite(panel, "Hand", "hud_hand", ColumnX - 84f, ColumnY[1], 72, 60, 14);
 

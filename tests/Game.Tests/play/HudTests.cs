@@ -156,6 +156,33 @@ public class HudTests : PlayFixture
         Assert.True(GameController.IsShown(Gc.effectStability));
     }
 
+    [Fact]
+    public void TheBuyTutorialKeepsTapsFromTheBowUntilItsOfferIsTaken()
+    {
+        // Stage 14 of the first scene offers the bow sight for free, on the bow's first rest.
+        Open(stage: 13);
+        ToIdle();
+        var tutorial = Gc.panelTutorial!;
+        Assert.True(tutorial.activeInHierarchy);
+        var offer = tutorial.transform.Find("panel/btNavigator")!.gameObject;
+        Assert.True(offer.activeInHierarchy);
+        Assert.False(tutorial.transform.Find("panel/btStabiliser")!.gameObject.activeSelf);
+        Assert.Equal(offer.transform.localPosition.y, tutorial.transform.Find("panel/Hand")!.localPosition.y, 2);
+
+        // A tap beside the offer reaches nothing behind the backing.
+        Press();
+        Release();
+        Frames(2);
+        Assert.Equal(GameState.Idle, Gc.arrowState);
+        Assert.True(tutorial.activeInHierarchy);
+
+        Tap(offer);
+        Assert.False(tutorial.activeInHierarchy);
+        Assert.True(Aim.HasEquipNavigator());
+        Press();
+        RunUntil(() => Gc.arrowState == GameState.Touching);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(4, true)]
