@@ -21,7 +21,7 @@ public static class OnSaleDialog
     public const int WindowWidth = 380, WindowHeight = 250;
     public const float WindowY = 104f;
 
-    public const string Seal = "sale_seal", Strike = "sale_strike", Clock = "sale_clock";
+    public const string Seal = "sale_seal", Strike = "sale_strike", Clock = "sale_clock", Backdrop = "sale_backdrop";
 
     /// <summary>What comes with the bow.</summary>
     public static string ExtrasText => "FREE: " + Var.arrowNames[4] + " arrow, quiver, sight and stabiliser";
@@ -52,11 +52,10 @@ public static class OnSaleDialog
 
         // The display window with the turning bow.
         FrontendKit.Sprite(body, "frame", "kit_well", 0f, WindowY, WindowWidth + 14, WindowHeight + 14, 2, sliced: true);
-        var view = FrontendKit.Widget<UITexture>(body, "bow3d", 0f, WindowY, WindowWidth, WindowHeight, 3);
+        FrontendKit.Sprite(body, "backdrop", Backdrop, 0f, WindowY, WindowWidth, WindowHeight, 3, sliced: true);
+        var view = FrontendKit.Widget<UITexture>(body, "bow3d", 0f, WindowY, WindowWidth, WindowHeight, 4);
         sale.bow3d = view.gameObject;
-        // The stage and its seven bows are built when the dialog first opens, not with the menu.
-        d.root.AddComponent<BuildOnFirstShow>().build = () => sale.arrowTypeChanger = BuildBows(view);
-        FrontendKit.Sprite(body, "seal", Seal, -WindowWidth / 2f + 22f, WindowY + WindowHeight / 2f - 20f, 92, 92, 6);
+        FrontendKit.Sprite(body, "seal", Seal, -WindowWidth / 2f + 22f, WindowY + WindowHeight / 2f - 20f, 92, 92, 7);
 
         // The bow's name and the prices: the old one small and struck through, the new one big.
         sale.textBowName = FrontendKit.Label(body, "textBowName", "", 0f, -50f, 30, KitTextStyle.Light, 4);
@@ -80,10 +79,18 @@ public static class OnSaleDialog
         extras.color = C(40, 120, 30);
 
         sale.buttonBuy = FrontendKit.Button(body, "buttonBuy", KitButtonStyle.Green, 0f, -230f, 240, 86, "BUY", 40, 4);
-        var equip = FrontendKit.Sprite(body, "buttonEquip", OnSaleManager.SPRITE_EQUIP, 0f, -230f, 240, 86, 4);
+        // The equip faces are the shop's, with their captions painted on.
+        var equip = FrontendKit.Sprite(body, "buttonEquip", OnSaleManager.SPRITE_EQUIP, 0f, -230f, 280, 78, 4);
         FrontendKit.MakeClickable(equip.gameObject);
         equip.gameObject.GetComponent<UIButton>()!.disabledColor = Color.white;
         sale.buttonEquip = equip.gameObject;
+
+        // The stage, its seven bows and the shop's faces are made when the dialog first opens, not with the menu.
+        d.root.AddComponent<BuildOnFirstShow>().build = () =>
+        {
+            sale.arrowTypeChanger = BuildBows(view);
+            equip.atlas = ShopSkin.atlas;
+        };
 
         // The bow appears when the opening grow ends.
         d.root.GetComponent<TweenScale>()!.AddOnFinished(new EventDelegate(sale, nameof(OnSaleManager.OnFinished)));
@@ -147,6 +154,15 @@ public static class OnSaleDialog
             var style = new TextStyle { bold = true, outlineColor = C(110, 10, 8), outlineWidth = 1.5f };
             p.TextCentered("50%", 10, 20, 76, 34, 30, Color.white, style);
             p.TextCentered("OFF", 10, 50, 76, 24, 20, C(255, 236, 140), style);
+        });
+
+        // The studio behind the bow: a soft blue glow, brighter in the middle.
+        b.AddSliced(Backdrop, 96, 64, 12, p =>
+        {
+            p.FillRoundedRect(0, 0, 96, 64, 10, C(30, 48, 92));
+            p.Save().Clip(0, 0, 96, 64, 10);
+            p.FillEllipse(48, 30, 70, 46, Brush.Radial(48, 30, 70, (0f, C(120, 168, 226)), (0.55f, C(64, 98, 160)), (1f, C(30, 48, 92))));
+            p.Restore();
         });
 
         // The red line across the old price.

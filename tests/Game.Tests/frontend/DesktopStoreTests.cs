@@ -166,6 +166,15 @@ public class DesktopAdvertTests : LevelFixture
         Platform.currentActivity = new DesktopHost(new WidgetOverlays(), _options);
         Frames(30);
         if (where == "level") return Ls.buttonFreeVideo!;
+        if (where == "shop")
+        {
+            // The arrow tab opens on arrow 1, which the video gives.
+            Tap(Ls.buttonShop!.gameObject);
+            Tap(Ls.shopScene!.buttonHeaders[1]!.transform.Find("Label")!.gameObject);
+            Frames(2);
+            Assert.Equal(1, Ls.shopScene.indexArrow);
+            return Ls.shopScene.buttonFreeVideo!;
+        }
         Tap(Ls.buttonCoin!.gameObject);
         Frames(30);
         return Ls.panelPurchase!.GetComponent<PurchaseManager>()!.btFreeVideo!;
@@ -178,19 +187,24 @@ public class DesktopAdvertTests : LevelFixture
     [InlineData("level", true)]
     [InlineData("level packs", false)]
     [InlineData("level packs", true)]
+    [InlineData("shop", false)]
+    [InlineData("shop", true)]
     public void The_free_videos_stay_disabled_without_the_test_adverts_and_pulse_and_grant_with_them(string where, bool testAdverts)
     {
+        bool shop = where == "shop";
         _options.SimulatedAdverts = testAdverts;
         var b = OpenButton(where);
         Frames(15);
         Assert.Equal(testAdverts, b.isEnabled);
-        Assert.Equal(testAdverts ? "freevideo00" : "freevideo01", b.normalSprite);
+        Assert.Equal(shop ? (testAdverts ? "freevideo10" : "freevideo11") : (testAdverts ? "freevideo00" : "freevideo01"), b.normalSprite);
         if (testAdverts) Assert.InRange(b.transform.localScale.x, 0.9f, 0.99f);
         else Assert.Equal(1f, b.transform.localScale.x);
 
         int coins = GameVar.GetUserCoins();
         Tap(b.gameObject);
         Frames(2);
-        Assert.Equal(coins + (testAdverts ? 100 : 0), GameVar.GetUserCoins());
+        // The packs' and the level selection's videos give 100 coins, the shop's gives arrow 1, equipped.
+        Assert.Equal(coins + (testAdverts && !shop ? 100 : 0), GameVar.GetUserCoins());
+        Assert.Equal(testAdverts && shop ? 2 : 0, GameVar.GetArrowStatus(1));
     }
 }
