@@ -22,7 +22,7 @@ done
 check() { python3 .ci/pngcheck.py "$@" >/dev/null || { python3 .ci/pngcheck.py "$@" >&2; echo "smoke: $1 looks flat" >&2; exit 1; }; }
 
 # Whole pictures.
-for name in hub menu connecting exit daily coins-menu coins-level online matching scenes scenes-end unlock stages stages-1 stages-2 stages-3 stages-4 stages-5 game; do
+for name in hub menu connecting exit daily coins-menu coins-level online matching reveal scenes scenes-end unlock stages stages-1 stages-2 stages-3 stages-4 stages-5 game; do
   png="$out/$name.png"
   [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
   check "$png" 40
@@ -32,7 +32,7 @@ for name in scenes scenes-end stages stages-1 stages-2 stages-3 stages-4 stages-
   check "$out/$name.png" 30 60 --region 0.1,0.2,0.9,0.8
 done
 # The dialogs and the online panel.
-for name in connecting exit unlock online matching daily coins-menu coins-level; do
+for name in connecting exit unlock online matching reveal daily coins-menu coins-level; do
   check "$out/$name.png" 20 60 --region 0.2,0.35,0.8,0.65
 done
 # ---- the shop (ShopWalk): each tab, the information text and the quiver box ----

@@ -162,8 +162,19 @@ internal sealed class Walk(string folder)
         yield return Driver.Until(() => Shown("stageMatching"), "the matching panel");
         yield return Driver.For(2.2);
         Shot(d, "matching");
-        yield return d.Back();
-        yield return Driver.Until(() => Shown("stageSelect"), "the stage selection again");
+        // The reveal, with an opponent of our own making: the reel stops on the opponent's avatar,
+        // who fades in, and the prize counts up. The panel goes back to the selection before the
+        // game would start, and the walk goes on.
+        var panel = Game.Frontend.LevelScene.Instance()!.panelVSOnlineSelect!;
+        ItemManager.Instance().oppo_user = new Player(pelvoran.CCPlayer.CreateBuilder().SetUserId("walk-opponent")
+            .SetUserName("Marian").SetIconIndex(5).SetExpTotal(2400).Build());
+        panel.OnMatchResultRecieved();
+        yield return Driver.Until(() => panel.matchingScene!.state == Game.Online.MatchingScene.STATE_SHOW_MONEY, "the reveal", 10);
+        yield return Driver.For(1.0);
+        Shot(d, "reveal");
+        NetManager.Instance()?.MatchQuit(GameVar.contestType);
+        panel.Show(0);
+        ItemManager.Instance().oppo_user = null;
         yield return Driver.For(0.5);
         yield return d.Back();
         yield return Driver.Until(() => Scene == 1 && Shown("buttonPlay"), "the menu again");
