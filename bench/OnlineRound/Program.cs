@@ -13,7 +13,7 @@ using LoopbackServer;
 // One windowed client in an online match against the scripted opponent of the test fixtures, on the
 // loopback server; it saves pictures of the match:
 //   dotnet run -c Release --project bench/OnlineRound -- --opponent DIR --shots DIR [--frames N] [--size WxH]
-// DIR of --opponent is the test build's output (tests/Game.Tests/bin/Release/net10.0), whose
+// DIR of --opponent is the test build's output (tests/Game.Tests/bin/Debug/net10.0), whose
 // ScriptedClient plays the other side in a load context of its own. Pictures: banner.png (the banner
 // of round 1), opponent-turn.png (the opponent's archer drawing in round 1, the header with both
 // players and the board open), result.png (the result after its second stage: both cards, the pot,
@@ -41,10 +41,14 @@ if (shots == null || opponentDir == null) { Console.Error.WriteLine("usage: Onli
 Directory.CreateDirectory(shots);
 
 Log.MinimumLevel = Log.Level.Warning;
-using var server = new GameServer(new GameServer.Options { Seed = 11, TurnSeconds = 40, FirstTurnExtra = 0 });
+using var server = new GameServer(new GameServer.Options { Seed = 11, TurnSeconds = 40, FirstTurnExtra = 0, IdleSeconds = 600 });
 PlayerPrefs.Open(Path.Combine(shots, "window.settings"));
 GameVar.init();
 GameVar.SaveCoins(1000 - GameVar.GetUserCoins());
+// Bow 1 reaches the online stage's target, as the stage panel would ask before a match.
+GameVar.ShoppingBuy(0, 1, 0);
+GameVar.SetShopEquip(0, 1);
+GameVar.SetTutorialShowed();
 TcpClient.SetServer("127.0.0.1", server.Port);
 Desktop.DesktopHostSetup.Install(false, false, false);
 GameAssets.RegisterAll();
@@ -224,10 +228,20 @@ internal sealed class Player(GameServer server, HeldPointer input, string shots)
         }
 
         bool bannerUp = bannerObj != null && bannerObj.activeInHierarchy;
+        if (opponentTurn)
+        {
+            // The rest of the match runs out at once: each round ends by the server's time-out.
+            input.Down = false;
+            if (now - lastForce > 1.0 && !Utils.isNull(id))
+            {
+                lastForce = now;
+                server.ForceTurnTimeout(id!);
+            }
+            return;
+        }
         if (GameVar.isMyTurn)
         {
             // Our turn: press once the banner has gone, hold a second in the draw, release.
-            if (opponentTurn) return;
             switch (gc.arrowState)
             {
                 case GameState.Idle when !bannerUp && gc.touchable && now - stateSince > 0.3:
@@ -242,19 +256,9 @@ internal sealed class Player(GameServer server, HeldPointer input, string shots)
         }
 
         input.Down = tapFrames > 0 && input.Down;
-        if (opponentTurn)
-        {
-            // The rest of the match runs out at once: each round ends by the server's time-out.
-            if (now - lastForce > 1.0 && !Utils.isNull(id))
-            {
-                lastForce = now;
-                server.ForceTurnTimeout(id!);
-            }
-            return;
-        }
         if (GameVar.roundIndex < 1 || bannerUp) return;
         var button = gc.buttonScoreBoard;
-        if (!boardTapped && button != null && button.activeInHierarchy)
+        if (!boardTapped && button != null && button.activeInHierarchy && gc.panelScoreBoard is { activeInHierarchy: false })
         {
             var at = UISystem.ScreenPointOf(button);
             if (at != null)

@@ -167,7 +167,7 @@ public static class OnlineUi
     public static Texture?[] TurnPictures() => new Texture?[]
     {
         _your ??= Picture("YOUR TURN", C(255, 250, 200), C(255, 196, 40), C(120, 60, 10), 380, 76, 52),
-        _theirs ??= Picture("OPPONENT'S TURN", C(220, 240, 255), C(110, 180, 255), C(20, 50, 110), 440, 76, 42),
+        _theirs ??= Picture("OPPONENT'S TURN", C(220, 240, 255), C(110, 180, 255), C(20, 50, 110), 500, 76, 42),
         _last ??= Picture("LAST ARROW", C(255, 230, 210), C(255, 110, 60), C(110, 30, 10), 400, 76, 52),
     };
 
@@ -386,7 +386,8 @@ public static class OnlineUi
     private static void BuildResult(GameController gc, GameObject root, float halfW)
     {
         var panel = FrontendKit.Child(root, "panelVSOnlineGameOver");
-        panel.AddComponent<UIPanel>().depth = 60;
+        // Over the whole head-up display, under the dialogs.
+        panel.AddComponent<UIPanel>().depth = 85;
         var backing = panel.AddComponent<UISprite>();
         backing.spriteName = "kit_dim";
         backing.width = 6000;
@@ -537,7 +538,7 @@ public static class OnlineUi
     {
         var panel = FrontendKit.Child(root, "panelSuggestArrow", halfW - 80f, -176f);
         // Above the result panel, which it goes with after a loss.
-        panel.AddComponent<UIPanel>().depth = 70;
+        panel.AddComponent<UIPanel>().depth = 88;
         Sprite(panel, "bg", "kit_panel", 0f, 0f, 150, 136, 0, sliced: true);
         var button = Sprite(panel, "suggestArrowButton", "youxineij0", 0f, 28f, 60, 60, 2);
         FrontendKit.MakeClickable(button.gameObject);

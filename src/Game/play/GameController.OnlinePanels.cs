@@ -127,8 +127,9 @@ public partial class GameController
         FillCard(ResultPart("level"), ResultPart("name"), ResultPart("head"), 0);
 
         foreach (var part in new[] { "win", "lose", "draw", "btFreeVideo" }) ShowResultPart(part, false);
-        // The round's arrow offer gives way; a loss may offer its own below.
+        // The round's arrow offer and tips give way; a loss may offer its own arrow below.
         Hide(panelSuggestArrow);
+        HideTips();
         switch (GameVar.gameResult)
         {
             case 1:

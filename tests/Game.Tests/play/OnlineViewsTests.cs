@@ -303,3 +303,20 @@ public class OnlineAssetTests : OnlineSceneFixture
         Assert.Null(atlas.GetSprite("head7"));
     }
 }
+
+public class OnlineBoardButtonTests : OnlineSceneFixture
+{
+    [Fact]
+    public void TheBoardButtonOpensTheBoardAndItsOwnButtonFoldsItAway()
+    {
+        OpenOnline(myTurn: false, round: 3);
+        RunUntil(() => !Gc.panelVSTurnOnline!.activeSelf && Shown(Gc.buttonScoreBoard) && !Shown(Gc.panelScoreBoard), 300);
+        Tap(Gc.buttonScoreBoard!);
+        Frames(30);
+        Assert.True(Shown(Gc.panelScoreBoard));
+        Assert.False(Shown(Gc.buttonScoreBoard));
+        Tap(Gc.panelScoreBoard!.transform.Find("hide")!.gameObject);
+        RunUntil(() => !Shown(Gc.panelScoreBoard), 60);
+        Assert.True(Shown(Gc.buttonScoreBoard));
+    }
+}
