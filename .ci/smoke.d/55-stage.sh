@@ -19,6 +19,7 @@ played=0
 for try in 1 2 3; do
   if .ci/xrun dotnet bench/GameBench/bin/Release/net10.0/GameBench.dll --window --stage 2 --stage-shots "$out" >"$out/stage.log" 2>&1; then played=1; break; fi
   grep -q "Failed to initialize GLFW" "$out/stage.log" || break
+  sleep 2
 done
 [ "$played" = 1 ] || { echo "smoke: stage 2 was not played to its result" >&2; tail -30 "$out/stage.log" >&2; exit 1; }
 
