@@ -33,6 +33,7 @@ public static class GameAssets
         PlayCharacters.Register();
         GameScene.Register();
         OnlineUi.Register();
+        ProfileDialogs.Register();
 
         // Scenery decoration: the gull, the snowflake and the light sweep.
         Decorations.Register();

@@ -550,17 +550,6 @@ public static class OnlineUi
         gc.suggestArrowText = text;
     }
 
-    private static void BuildProfile(GameController gc, GameObject root)
-    {
-        var d = DialogKit.Build("dialogProfile", 360, 300, "PROFILE", parent: root, depth: DialogKit.DialogDepth + 5);
-        var body = FrontendKit.Child(d.root, "panel");
-        Sprite(body, "head", "head0", 0f, 40f, 110, 110, 3);
-        Label(body, "level", "Lv.1", 0f, -34f, 26, KitTextStyle.Gold, 4);
-        var name = FrontendKit.BoxLabel(body, "name", "", 0f, -76f, 300, 36, 28, KitTextStyle.Ink, 4);
-        name.supportEncoding = false;
-        var profile = d.root.AddComponent<DialogProfile>();
-        profile.buttonClose = d.close;
-        d.root.SetActive(false);
-        gc.dialogProfile = d.root;
-    }
+    private static void BuildProfile(GameController gc, GameObject root) =>
+        gc.dialogProfile = ProfileDialogs.BuildProfile(root, DialogKit.DialogDepth + 5).gameObject;
 }

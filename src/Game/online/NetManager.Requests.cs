@@ -118,12 +118,14 @@ public partial class NetManager
             .SetUserId(id).SetIsAccept(isAccept).Build().ToByteArray());
     }
 
-    public void CollectAchievement(int item_id)
+    /// <summary>Asks for an achievement's reward; false when the request could not go out (not connected or logged in).</summary>
+    public bool CollectAchievement(int item_id)
     {
         string? id = SendableId();
-        if (id == null) return;
+        if (id == null) return false;
         Send(false, ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST, CCUpdatePlayerRequest.CreateBuilder()
             .SetUserId(id).SetIndex(item_id).Build().ToByteArray());
+        return true;
     }
 
     public void ChangeIconIndex(int index)
