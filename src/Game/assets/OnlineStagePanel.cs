@@ -165,6 +165,8 @@ public static class OnlineStagePanel
         BuildHeader(holder, online);
         BuildSelection(holder, online);
         BuildMatching(holder, online);
+        online.dialogProfile = ProfileDialogs.BuildProfile(holder, DialogKit.DialogDepth + 5);
+        online.dialogAchivements = ProfileDialogs.BuildAchievements(holder, DialogKit.DialogDepth + 6);
         ls.panelVSOnlineSelect = online;
         return online;
     }

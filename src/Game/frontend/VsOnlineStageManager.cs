@@ -288,8 +288,7 @@ public class VsOnlineStageManager : Behaviour, OnButtonClickListener
     private void OpenProfile()
     {
         if (dialogProfile == null) return;
-        dialogProfile.player_type = 0;
-        dialogProfile.showAchievement = ShowDialogAchievement;
+        dialogProfile.Init(0, ShowDialogAchievement);
         dialogProfile.gameObject.SetActiveWithChildren(true);
     }
 
