@@ -86,8 +86,8 @@ public class OnlineViewsTests : OnlineSceneFixture
         Assert.True(card.activeInHierarchy);
         Assert.Equal(1, card.GetComponent<DialogProfile>()!.player_type);
         Assert.Null(card.GetComponent<DialogProfile>()!.showAchievement);
-        Assert.Equal("[ff0000]X[-]", card.transform.Find("panel/name")!.GetComponent<UILabel>()!.text);
-        Assert.Equal("Lv.12", card.transform.Find("panel/level")!.GetComponent<UILabel>()!.text);
+        Assert.Equal("[ff0000]X[-]", card.GetComponent<DialogProfile>()!.playerName!.text);
+        Assert.Equal("Lv.12", card.GetComponent<DialogProfile>()!.playerLevel!.text);
         Rt.Headless.BackKey();
         RunUntil(() => !card.activeInHierarchy, 60);
         Assert.False(Shown(Gc.dialogWarning));
@@ -100,7 +100,7 @@ public class OnlineViewsTests : OnlineSceneFixture
         Tap(Gc.buttonPlayerMine!);
         Frames(20);
         var card = Gc.dialogProfile!;
-        Assert.Equal("Robin", card.transform.Find("panel/name")!.GetComponent<UILabel>()!.text);
+        Assert.Equal("Robin", card.GetComponent<DialogProfile>()!.playerName!.text);
         Tap(card.transform.Find("buttonClose")!.gameObject);
         RunUntil(() => !card.activeInHierarchy, 60);
     }
