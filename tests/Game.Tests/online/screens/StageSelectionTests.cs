@@ -237,4 +237,33 @@ public class StageSelectionTests : StagePanelFixture, IDisposable
         Assert.False(Ls.buttonFreeVideo.gameObject.activeSelf);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), Ls.coinsTotal!.color);
     }
+
+    [Fact]
+    public void The_achievements_badge_pulses_for_an_award_waiting_and_stops_once_the_dialog_was_seen_closed()
+    {
+        OpenOnline(serverUp: false);
+        var pulse = Panel.buttonAchievements!.GetComponent<TweenScale>()!;
+        Assert.False(pulse.enabled);
+
+        // One online game in ARCHERY FIELD completes its first task; the next showing pulses.
+        GameVar.SetScenePlayCount(1);
+        Ls.PushPanel(GameHelper.PANEL_PURCHASE, false);
+        Ls.PopPanel();
+        Assert.True(pulse.enabled);
+
+        var dialog = new GameObject("dialogAchivements");
+        Panel.dialogAchivements = dialog.AddComponent<DialogAchievements>();
+        dialog.SetActive(false);
+        Tap(Panel.buttonAchievements);
+        Assert.True(dialog.activeSelf);
+        Assert.True(Panel.is_showing_achievements);
+        // The award is collected while the dialog is open; the badge follows once it has closed.
+        ItemManager.Instance().user = new Player(CCPlayer.CreateBuilder().SetUserId("me").SetTasks("201").Build());
+        Frames(3);
+        Assert.True(pulse.enabled);
+        dialog.SetActive(false);
+        Frames(1);
+        Assert.False(pulse.enabled);
+        Assert.False(Panel.is_showing_achievements);
+    }
 }
