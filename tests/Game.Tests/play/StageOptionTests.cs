@@ -37,6 +37,24 @@ public class StageOptionTests : GameVarFixture, IDisposable
         Assert.Equal(levelSmall, GameVar.levelSmall);
     }
 
+    /// <summary>
+    /// As from a stage card: the first-touch tutorial counts as seen on every stage but the very first,
+    /// and the game scene's own reading of the stored settings keeps it so.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(46, true)]
+    public void AChosenStageCountsTheFirstTouchTutorialAsSeenButOnTheVeryFirst(int stage, bool seen)
+    {
+        _rt = Runtime.StartHeadless();
+        GameAssets.RegisterAll();
+        StageStart.Choose(stage);
+        _rt.LoadSceneNow(GameScene.BuildIndex);
+        _rt.RunFrames(2);
+        Assert.Equal(seen, GameHelper.isTutorialShowed);
+    }
+
     [Theory]
     [InlineData("--scene")]
     [InlineData("--scene 7")]
