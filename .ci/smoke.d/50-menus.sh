@@ -22,7 +22,7 @@ done
 check() { python3 .ci/pngcheck.py "$@" >/dev/null || { python3 .ci/pngcheck.py "$@" >&2; echo "smoke: $1 looks flat" >&2; exit 1; }; }
 
 # Whole pictures.
-for name in hub menu connecting exit daily coins-menu coins-level online matching reveal scenes scenes-end unlock stages stages-1 stages-2 stages-3 stages-4 stages-5 game; do
+for name in hub menu connecting exit daily coins-menu coins-level online profile achievements matching reveal scenes scenes-end unlock stages stages-1 stages-2 stages-3 stages-4 stages-5 game; do
   png="$out/$name.png"
   [ -s "$png" ] || { echo "smoke: no screenshot $png" >&2; exit 1; }
   check "$png" 40

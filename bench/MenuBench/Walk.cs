@@ -157,6 +157,26 @@ internal sealed class Walk(string folder)
         yield return Driver.Until(() => Scene == 2 && Shown("panelVSOnlineSelect"), "the online panel");
         yield return Driver.For(1.0);
         Shot(d, "online");
+        // The own profile from the header, then the achievements from its button: one group all
+        // collected (the check mark) and one tier complete (the collect button), seeded locally.
+        var own = ItemManager.Instance().user;
+        if (own != null)
+        {
+            own.wins = Math.Max(own.wins, 1);
+            foreach (int id in new[] { 101, 102, 103, 601 })
+                if (!own.achievements.Contains(id)) own.achievements.Add(id);
+        }
+        yield return d.Tap("buttonHead");
+        yield return Driver.Until(() => Shown("dialogProfile"), "the profile");
+        yield return Driver.For(0.8);
+        Shot(d, "profile");
+        yield return d.Tap(Driver.Find("dialogProfile").transform.Find("body/buttonAchievement")!.gameObject);
+        yield return Driver.Until(() => Shown("dialogAchivements") && !Shown("dialogProfile"), "the achievements");
+        yield return Driver.For(0.8);
+        Shot(d, "achievements");
+        yield return d.Back();
+        yield return Driver.Until(() => !Shown("dialogAchivements"), "the achievements to close");
+        yield return Driver.For(0.5);
         // Play on the free first stage: the matching panel rolls its reel while the clock runs.
         yield return d.Tap("buttonPlay");
         yield return Driver.Until(() => Shown("stageMatching"), "the matching panel");

@@ -90,8 +90,8 @@ public static class ProfileDialogs
         var edit = FrontendKit.RoundButton(body, "buttonEdit", "kit_round_blue", 190f, 164f, 52, 5, "pf_edit");
         var level = FrontendKit.Label(body, "playerLevel", "Lv.1", -100f, 124f, 26, KitTextStyle.Gold, 4);
         level.pivot = UIPivot.Left;
-        FrontendKit.Sprite(body, "levelBarBg", "lv_bar", 66f, 124f, 220, 22, 3, sliced: true);
-        var fill = FrontendKit.Sprite(body, "playerLevelP", "lv_barfill", 66f, 124f, 216, 18, 4, sliced: true);
+        FrontendKit.Sprite(body, "levelBarBg", "lv_bar", 92f, 124f, 170, 22, 3, sliced: true);
+        var fill = FrontendKit.Sprite(body, "playerLevelP", "lv_barfill", 92f, 124f, 166, 18, 4, sliced: true);
         fill.type = UISpriteType.Filled;
         fill.fillDirection = UIFillDirection.Horizontal;
         var rank = FrontendKit.Label(body, "playerRank", "", -100f, 88f, 24, KitTextStyle.Ink, 4);
@@ -206,7 +206,7 @@ public static class ProfileDialogs
         var count = FrontendKit.Label(icon.gameObject, "count", "", 0f, -28f, 20, KitTextStyle.Light, 6);
         count.effectColor = new Color(0.2f, 0.1f, 0.02f, 0.95f);
 
-        var desp = FrontendKit.BoxLabel(root, "desp", "", -112f, 14f, 200, 46, 20, KitTextStyle.Ink, 5);
+        var desp = FrontendKit.BoxLabel(root, "desp", "", -112f, 14f, 186, 46, 20, KitTextStyle.Ink, 5);
         desp.pivot = UIPivot.Left;
         desp.alignment = UITextAlignment.Left;
         var progress = FrontendKit.Label(root, "coin", "", -112f, -24f, 22, KitTextStyle.Ink, 5);
@@ -218,6 +218,12 @@ public static class ProfileDialogs
 
         var collect = FrontendKit.Button(root, "Sprite", KitButtonStyle.Green, 142f, 10f, 116, 50, "COLLECT", 20, 5);
         collect.AddComponent<UIDragScrollView>();
+        // A tier not reached yet greys its button out.
+        var look = collect.GetComponent<UIButton>()!;
+        look.normalSprite = FrontendKit.SpriteOf(KitButtonStyle.Green);
+        look.hoverSprite = look.normalSprite;
+        look.pressedSprite = look.normalSprite;
+        look.disabledSprite = FrontendKit.SpriteOf(KitButtonStyle.Grey);
         var money = FrontendKit.Label(collect, "money", "", 0f, -38f, 20, KitTextStyle.Gold, 6);
         FrontendKit.UseCoinSign(money);
         return root;
