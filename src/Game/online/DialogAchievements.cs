@@ -94,6 +94,8 @@ public class DialogAchievements : Behaviour, OnButtonClickListener
     {
         if (grid == null || rowTemplate == null) return;
         var row = grid.AddRow(rowTemplate);
+        // The rows and their buttons drag and wheel the list they sit in.
+        foreach (var drag in row.GetComponentsInChildren<UIDragScrollView>(true)) drag.scrollView = scrollView;
         var t = row.transform;
         if (t.Find("ItemAchievement")?.GetComponent<UISprite>() is { } icon) icon.spriteName = "task" + Num(task.icon_index);
         SetText(t, "ItemAchievement/count", Num(task.count));

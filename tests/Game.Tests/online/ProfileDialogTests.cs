@@ -120,6 +120,30 @@ public class ProfileDialogTests : FrontendFixture, IDisposable
     }
 
     [Fact]
+    public void A_drag_over_the_rows_scrolls_the_list_and_a_new_showing_starts_at_the_top()
+    {
+        Open(Enumerable.Range(1, 13).Select(g => T(g, 1)).ToArray());
+        ShowAchievements();
+        var view = _achievements.scrollView!;
+        float top = view.transform.localPosition.y;
+        var p = UISystem.ScreenPointOf(Rows()[1].gameObject)!.Value;
+        Rt.Headless.PointerDown(p.x, p.y);
+        Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            Rt.Headless.PointerMove(p.x, p.y + 30f * i);
+            Frames(1);
+        }
+        Rt.Headless.PointerUp();
+        Frames(30);
+        Assert.NotEqual(top, view.transform.localPosition.y);
+
+        _achievements.gameObject.SetActive(false);
+        ShowAchievements();
+        Assert.Equal(top, view.transform.localPosition.y, 1);
+    }
+
+    [Fact]
     public void Progress_by_group_before_the_first_login_and_the_reward_with_its_coin()
     {
         Open(new[] { T(10, 1, 5), T(11, 1, 3), T(12, 1, 10), T(13, 1, 7), T(14, 1, 2) });
