@@ -13,7 +13,15 @@ public class LevelLoaderTests : IDisposable
 
     public LevelLoaderTests() => LevelLoader.Reset();
 
-    public void Dispose() => LevelLoader.Reset();
+    /// <summary>
+    /// Puts the shipped tables back under their names: the tests here register broken or partial ones,
+    /// and a later class that loads the levels without registering every asset again would read them.
+    /// </summary>
+    public void Dispose()
+    {
+        Resources.RegisterEmbeddedText(typeof(GameAssets).Assembly, GameAssets.TextPrefix);
+        LevelLoader.Reset();
+    }
 
     /// <summary>A well-formed row for stage <paramref name="id"/>; its score target is 100 + id so rows can be told apart.</summary>
     private static string Row(int id) =>
