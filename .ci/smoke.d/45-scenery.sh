@@ -31,7 +31,7 @@ shoot "$out/tall.log" "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery
 shoot "$out/wide.log" bash -c '
   "$@" &
   pid=$!
-  win=$(xdotool search --sync --onlyvisible --name Archery | head -1)
+  win=$(timeout 60 xdotool search --sync --onlyvisible --name Archery | head -1)
   xdotool windowsize "$win" 1280 720
   wait $pid' _ "${exe[@]}" --scene 3 --stage 1 --screenshot "$out/scenery-wide.png" --frames 150 \
   || { echo "smoke: the scenery did not draw in a wide window" >&2; tail -20 "$out/wide.log" >&2; exit 1; }

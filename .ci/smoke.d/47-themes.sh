@@ -23,7 +23,7 @@ shoot() { # name stage
         "$@" >"$log" 2>&1 &
         pid=$!
         for _ in $(seq 400); do grep -q "scene 3 first frame" "$log" && break; sleep 0.05; done
-        win=$(xdotool search --sync --onlyvisible --name Archery | head -1)
+        win=$(timeout 60 xdotool search --sync --onlyvisible --name Archery | head -1)
         sleep 0.2
         # Held for a few frames, so the press and the release fall in different frames.
         xdotool windowfocus --sync "$win" keydown Escape sleep 0.15 keyup Escape
