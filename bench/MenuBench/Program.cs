@@ -10,19 +10,24 @@ using MenuBench;
 //       held and the work per frame, then the same grid unheld (frames back to back) for the full cost
 //   ... -- --shots DIR [--size WxH]
 //       walks every screen by taps and saves each one as DIR/NAME.png
+//   ... -- --online DIR --opponent TESTBIN [--size WxH]
+//       the online screens against the loopback server and the test build's scripted opponent
+//       (TESTBIN: tests/Game.Tests/bin/Debug/net10.0), saved as DIR/online-*.png
 //   ... -- --shop N [--size WxH]
 //       the shop's bow tab held N frames while the next bow is shown every half second, then unheld
 //   ... -- --startup N [--program PATH]
 //       launches the desktop program N times on fresh settings files and reports the time from the
 //       process start to the first presented frame of the menu, with where the time went
 int hold = 600, scroll = 300, launches = 0, shopHold = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
-string? shots = null, program = null;
+string? shots = null, program = null, online = null, opponent = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
     switch (args[i])
     {
         case "--shots": shots = Next(); break;
+        case "--online": online = Next(); break;
+        case "--opponent": opponent = Path.GetFullPath(Next()); break;
         case "--frames-hold": hold = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--frames-scroll": scroll = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--shop": shopHold = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -36,7 +41,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         }
         default:
-            Console.Error.WriteLine("usage: MenuBench [--size WxH] [--frames-hold N] [--frames-scroll N] | --shop N | --shots DIR | --startup N [--program PATH]");
+            Console.Error.WriteLine("usage: MenuBench [--size WxH] [--frames-hold N] [--frames-scroll N] | --shop N | --shots DIR | --online DIR --opponent TESTBIN | --startup N [--program PATH]");
             return 2;
     }
 }
@@ -52,6 +57,12 @@ try
     GameAssets.RegisterAll();
     Engine.Random.InitState(12345);
     var backend = new DrivenBackend(new RaylibBackend(width, height));
+    if (online != null)
+    {
+        if (opponent == null) { Console.Error.WriteLine("--online needs --opponent TESTBIN"); return 2; }
+        Directory.CreateDirectory(online);
+        return new OnlineWalk(online, opponent).Run(backend);
+    }
     if (shots != null)
     {
         Directory.CreateDirectory(shots);
