@@ -404,6 +404,8 @@ public partial class GameController
         switch (buttonId)
         {
             case (int)ButtonIds.BUTTON_VSONLINE_REMATCH:
+                // Grey after a refusal or a leave: it keeps its hit area so the tap is not the panel's, and asks for nothing.
+                if (rematchRefused || ItemManager.is_oppo_left) break;
                 if (GameVar.GetUserCoins() < GameVar.EntryFee)
                 {
                     ShowPanel(PANEL_PURCHASE, true);

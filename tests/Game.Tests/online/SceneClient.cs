@@ -15,7 +15,7 @@ namespace Game.Tests.Online;
 /// program does, asks for its match as the developer option does, and in the game scene plays as a
 /// player would: press, hold, release. At the start of each round it notes what the screen shows.
 /// </summary>
-public static class SceneClient
+public static partial class SceneClient
 {
     private static Runtime? rt;
     private static readonly Host host = new();
