@@ -20,6 +20,8 @@ public static partial class SceneClient
         "menu/online" => GameObject.Alive(GameHelper.getInstance().menuScene)?.buttonVS,
         "stage/right" => Stages?.buttonRight,
         "stage/play" => Stages?.buttonPlay,
+        "stage/achievements" => Stages?.buttonAchievements,
+        _ when what.StartsWith("achievements/collect:", StringComparison.Ordinal) => AchievementRow(what["achievements/collect:".Length..])?.Find("Sprite")?.gameObject,
         _ => throw new ArgumentException("no screen part " + what),
     };
 
@@ -70,6 +72,24 @@ public static partial class SceneClient
         if (m == null || m.playerOppo == null || !m.playerOppo.activeSelf || m.state == MatchingScene.STATE_ROLLING) return "";
         return m.playerNameB?.text ?? "";
     }
+
+    private static Transform? AchievementRow(string task)
+    {
+        var d = DialogAchievements.Instance();
+        if (d == null || !d.gameObject.activeInHierarchy || d.grid == null) return null;
+        return d.grid.GetChildList().FirstOrDefault(r => r.Find("desp")?.GetComponent<UILabel>()?.text == task);
+    }
+
+    /// <summary>A row of the achievements dialog: "collected" (the check mark), "collectable" (the collect button on), "open", or "" when not shown.</summary>
+    public static string Achievement(string task)
+    {
+        var row = AchievementRow(task);
+        if (row == null) return "";
+        if (row.Find("check") is { } check && check.gameObject.activeInHierarchy) return "collected";
+        return row.Find("Sprite")?.GetComponent<UIButton>() is { isEnabled: true } b && b.gameObject.activeInHierarchy ? "collectable" : "open";
+    }
+
+    public static bool TaskCollected(int id) => ItemManager.Instance().IsTaskAwardCollected(id);
 
     /// <summary>The game's rules for the match in hand: fee, prize and distance.</summary>
     public static string Stake() => string.Join(" ", GameVar.EntryFee, GameVar.RewardCoin,

@@ -9,7 +9,7 @@ namespace Game.Tests.Online;
 /// Two whole clients start at the hub as a player starts the game, log in by themselves, and are
 /// tapped through the screens: Online in the menu, the second stage card, Play; then the reveal,
 /// the ten rounds by press, hold and release, the result, a refused rematch, and back to the
-/// online stage panel.
+/// online stage panel, where A collects the first-game achievement.
 /// </summary>
 public class TwoClientScreensTests : IDisposable
 {
@@ -141,6 +141,18 @@ public class TwoClientScreensTests : IDisposable
         Run(() => a.Call<string>("StageHeaderName") == nameA && b.Call<string>("StageHeaderName") == nameB, "both headers with the own names");
         Assert.Equal(1000 - 100 + Paid(resultA), a.Call<int>("Coins"));
         Assert.Equal(1000 - 100 + Paid(resultB), b.Call<int>("Coins"));
+        // The first online game finished: A opens the achievements and collects its reward.
+        const string FirstGame = "Finish 1 online game in ARCHERY FIELD";
+        int coinsA = a.Call<int>("Coins");
+        TapWhenReady(a, "stage/achievements", "the stage panel");
+        Run(() => a.Call<string>("Achievement", FirstGame) == "collectable", "the first-game task to be collectable", only: a);
+        TapWhenReady(a, "achievements/collect:" + FirstGame, "the achievements dialog");
+        Run(() => a.Call<int>("Coins") == coinsA + 100, "the collect reply's 100 coins", only: a);
+        // The row moves on to the task's next tier, not yet reached (the check mark is for a task's last tier).
+        Run(() => a.Call<string>("Achievement", "Finish 10 online games in ARCHERY FIELD") == "open", "the next tier's row", only: a);
+        Assert.Equal("", a.Call<string>("Achievement", FirstGame));
+        Assert.True(a.Call<bool>("TaskCollected", 201));
+        Assert.Equal(1000 - 100 + Paid(resultA) + 100, a.Call<int>("Coins"));
         Console.WriteLine("two clients from the menu through a match and back to the stages: " + sw.Elapsed.TotalSeconds.ToString("F1") + " s");
     }
 }
