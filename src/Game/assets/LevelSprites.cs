@@ -197,14 +197,20 @@ public static class LevelSprites
         p.StrokeCircle(30, 28, 25, 1.2f, new Color(1, 1, 1, 0.45f));
     }
 
-    private static void PaintFreeVideo(UIAtlasBuilder b, string name, Color top, Color bottom, Color lip, bool lit)
+    /// <summary>The free-video buttons' face: a glossy pill with its lip and shadow, 92 × 56.</summary>
+    internal static void PaintVideoPill(TexturePainter p, Color top, Color bottom, Color lip)
     {
-        b.Add(name, 92, 56, p =>
-        {
             p.FillRoundedRect(1, 4, 90, 51, 18, new Color(0, 0, 0, 0.25f));
             p.FillRoundedRect(1, 1, 90, 50, 18, lip);
             p.FillRoundedRect(1, 1, 90, 45, 18, Brush.Linear(0, 1, 0, 46, top, bottom));
             p.FillRoundedRect(6, 4, 80, 15, 7, new Color(1, 1, 1, 0.3f));
+    }
+
+    private static void PaintFreeVideo(UIAtlasBuilder b, string name, Color top, Color bottom, Color lip, bool lit)
+    {
+        b.Add(name, 92, 56, p =>
+        {
+            PaintVideoPill(p, top, bottom, lip);
             // A film camera and "+100" with a coin.
             var ink = lit ? Color.white : C(236, 236, 236);
             p.FillRoundedRect(10, 15, 24, 18, 4, ink);

@@ -183,10 +183,7 @@ public static class ShopSkin
     {
         b.Add(name, 92, 56, p =>
         {
-            p.FillRoundedRect(1, 4, 90, 51, 18, new Color(0, 0, 0, 0.25f));
-            p.FillRoundedRect(1, 1, 90, 50, 18, lip);
-            p.FillRoundedRect(1, 1, 90, 45, 18, Brush.Linear(0, 1, 0, 46, top, bottom));
-            p.FillRoundedRect(6, 4, 80, 15, 7, new Color(1, 1, 1, 0.3f));
+            LevelSprites.PaintVideoPill(p, top, bottom, lip);
             // a film camera and "FREE"
             var ink = lit ? Color.white : C(236, 236, 236);
             p.FillRoundedRect(9, 15, 22, 17, 4, ink);
