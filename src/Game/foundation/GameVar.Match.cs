@@ -49,11 +49,7 @@ public static partial class GameVar
 
         // Only a shot names the next round; an aim update must not touch a round already queued.
         if (response.Type == Var.PVP_TYPE_SHOOT)
-        {
-            pvpNextIsMyTurn = true;
-            pvpNextRoundIndex = response.NextRound;
-            pvpNextRoundData = response.HasRoundState ? SafeRoundData(response.RoundState) : null;
-        }
+            AnnounceRound(response.NextRound, true, response.HasRoundState ? SafeRoundData(response.RoundState) : null);
     }
 
     /// <summary>The server's answer to the own shot: the scores and the opponent's next round.</summary>
@@ -62,10 +58,45 @@ public static partial class GameVar
         if (response == null) return;
         SetScoreArray(0, response.ScoreA);
         SetScoreArray(1, response.ScoreB);
-        pvpNextIsMyTurn = false;
-        pvpNextRoundIndex = response.NextRound;
         LogUtils.w("shoot response: " + MatchNum(response.NextRound));
-        pvpNextRoundData = response.HasRoundState ? SafeRoundData(response.RoundState) : null;
+        AnnounceRound(response.NextRound, false, response.HasRoundState ? SafeRoundData(response.RoundState) : null);
+    }
+
+    /// <summary>Hand-overs announced while an earlier one still waits for its turn, oldest first.</summary>
+    private static readonly Queue<(int round, bool myTurn, CCGameData? data)> laterRounds = new();
+
+    /// <summary>
+    /// Queues the hand-over to <paramref name="round"/>. While the one announced before it has not been
+    /// taken yet (the last arrow is still landing), the new one waits behind it instead of replacing it:
+    /// a quick opponent's shot names the round after theirs, and replacing would skip their round here.
+    /// </summary>
+    private static void AnnounceRound(int round, bool myTurn, CCGameData? data)
+    {
+        if (pvpNextRoundIndex != -1 && pvpNextRoundIndex > roundIndex && round > pvpNextRoundIndex)
+        {
+            laterRounds.Enqueue((round, myTurn, data));
+            return;
+        }
+        pvpNextRoundIndex = round;
+        pvpNextIsMyTurn = myTurn;
+        pvpNextRoundData = data;
+    }
+
+    /// <summary>The announced hand-over has been taken: the next one queued behind it, if any, moves up.</summary>
+    public static void TakeNextRound()
+    {
+        pvpNextRoundIndex = -1;
+        if (!laterRounds.TryDequeue(out var next)) return;
+        pvpNextRoundIndex = next.round;
+        pvpNextIsMyTurn = next.myTurn;
+        pvpNextRoundData = next.data;
+    }
+
+    /// <summary>Forgets every announced hand-over (a new match, or a round the server started itself).</summary>
+    public static void ClearNextRounds()
+    {
+        pvpNextRoundIndex = -1;
+        laterRounds.Clear();
     }
 
     /// <summary>
@@ -86,7 +117,7 @@ public static partial class GameVar
         if (response.HasSelfInfo) ItemManager.Instance().UpdatePlayerInfo(ApiCode.API_MATCH_REQUEST, response.SelfInfo);
         gameResult = -1;
         pvpType = -1;
-        pvpNextRoundIndex = -1;
+        ClearNextRounds();
         isMyTurn = response.IsFirst;
         contestType = response.ContestType;
         LogUtils.w("======turn:  " + (isMyTurn ? "True" : "False"));

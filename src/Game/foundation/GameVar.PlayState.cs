@@ -64,7 +64,7 @@ public static partial class GameVar
         gameResult = -1;
         pvpType = -1;
         pvpArrowIndex = 0;
-        pvpNextRoundIndex = -1;
+        ClearNextRounds();
         pvpNextIsMyTurn = false;
         ResetOnlineRecords();
     }

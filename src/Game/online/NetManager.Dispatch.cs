@@ -220,7 +220,7 @@ public partial class NetManager
     {
         if (!Ok(turn.Status)) return;
         GameVar.pvpType = -1;
-        GameVar.pvpNextRoundIndex = -1;
+        GameVar.ClearNextRounds();
         GameVar.isMyTurn = turn.IsTurn;
         GameVar.roundIndex = turn.Round;
         GameVar.vsOnlineData = GameVar.SafeRoundData(turn.Data);

@@ -165,6 +165,10 @@ public partial class GameController : Behaviour, InputDelegate
     public bool ChangeState(GameState state)
     {
         if (state == arrowState || state == arrowChangeToState) return false;
+        // A loosed arrow is not taken back: the draw's own steps still see the state before the flight
+        // for a frame (the opponent's archer starting to draw, the draw ending) and must not undo it.
+        if (arrowChangeToState == GameState.Flying && arrowState != GameState.Flying
+            && state is GameState.StartTouching or GameState.Touching) return false;
         LogUtils.w("game controller change game state: " + state);
         arrowChangeToState = state;
         StartCoroutine(CommitState());

@@ -404,7 +404,7 @@ public partial class PlayerAiming : Behaviour
                     GameVar.airSpeed = 0f;
                 }
                 gc.StartVsOnlineRound();
-                GameVar.pvpNextRoundIndex = -1;
+                GameVar.TakeNextRound();
             }
         }
         else gc.CheckGameEnd();

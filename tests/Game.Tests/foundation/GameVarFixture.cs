@@ -27,6 +27,9 @@ public abstract class GameVarFixture : IDisposable
         Directory.CreateDirectory(Folder);
         PlayerPrefs.Open(SettingsFile);
         GameVar.Reset();
+        // A load that failed earlier in the process (a class that ran a scene before any asset was
+        // registered) would otherwise repeat its error in every later class.
+        LevelLoader.Reset();
         GameVar.nowTicks = () => Now;
         GameVar.serverTime = () => ServerSeconds;
         GameVar.logEvent = id => Events.Add(id);

@@ -171,4 +171,68 @@ public class OnlineRoundTests : OnlineSceneFixture
         RunUntil(() => Gc.IsInState(GameState.Flying), 30);
         Assert.Equal(-1, GameVar.pvpType);
     }
+
+    [Fact]
+    public void AQuickOpponentsShotWaitsBehindTheirOwnRoundInsteadOfSkippingIt()
+    {
+        // Round 2 is ours; the server hands round 3 to the opponent, who shoots it while our arrow is
+        // still on the target, and that shot names round 4 as ours.
+        OpenOnline(myTurn: true, round: 2, record: Record(z: 20f));
+        Aim.StartFire();
+        Frames(1);
+        RunUntil(() => Gc.arrowState == GameState.Dead, 600);
+        var ok = pelvoran.CCStatus.CreateBuilder().SetStatus(1).Build();
+        GameVar.SetShootResponse(pelvoran.CCShootResponse.CreateBuilder().SetStatus(ok)
+            .SetNextRound(3).SetRoundState(Record(z: 24f)).Build());
+        GameVar.SetPVPResponse(pelvoran.CCPVPResponse.CreateBuilder().SetStatus(ok).SetType(2)
+            .SetAimPx(0f).SetAimPy(1.66f).SetAimPz(24f).SetNextRound(4).SetRoundState(Record(z: 28f)).Build());
+        Assert.Equal(2, GameVar.roundIndex);
+
+        // The opponent's round comes first, with their arrow replayed in it ...
+        RunUntil(() => GameVar.roundIndex == 3, 600);
+        Assert.False(GameVar.isMyTurn);
+        Assert.Equal(24f, Gc.targetTransform!.position.z, 2);
+        RunUntil(() => Gc.IsInState(GameState.Flying), 120);
+        Assert.Equal(-1, GameVar.pvpType);
+
+        // ... and only once it has landed does our round 4 start.
+        RunUntil(() => Gc.IsInState(GameState.Dead), 600);
+        Assert.Equal(3, GameVar.roundIndex);
+        RunUntil(() => GameVar.roundIndex == 4, 600);
+        Assert.True(GameVar.isMyTurn);
+        Assert.Equal(28f, Gc.targetTransform.position.z, 2);
+        Assert.Equal(-1, GameVar.pvpNextRoundIndex);
+        Assert.Equal(0, Rt.ExceptionCount);
+    }
+
+    [Fact]
+    public void ARoundTheServerStartsItselfDropsEveryQueuedHandOver()
+    {
+        GameVar.roundIndex = 2;
+        var ok = pelvoran.CCStatus.CreateBuilder().SetStatus(1).Build();
+        GameVar.SetShootResponse(pelvoran.CCShootResponse.CreateBuilder().SetStatus(ok).SetNextRound(3).Build());
+        GameVar.SetPVPResponse(pelvoran.CCPVPResponse.CreateBuilder().SetStatus(ok).SetType(2).SetNextRound(4).Build());
+        GameVar.ClearNextRounds();
+        GameVar.TakeNextRound();
+        Assert.Equal(-1, GameVar.pvpNextRoundIndex);
+    }
+
+    [Theory]
+    // The frame the opponent's archer starts to draw (1.5 s into the round), and the frames around it.
+    [InlineData(GameState.Idle, GameState.Idle, 1.5f - 1f / 60f)]
+    [InlineData(GameState.Idle, GameState.Idle, 1.5f - 2f / 60f)]
+    [InlineData(GameState.Idle, GameState.StartTouching, 0f)]
+    [InlineData(GameState.StartTouching, GameState.StartTouching, 0f)]
+    [InlineData(GameState.StartTouching, GameState.Touching, 0f)]
+    [InlineData(GameState.Touching, GameState.Touching, 0f)]
+    public void TheOpponentsShotFliesWhateverFrameOfTheirDrawItArrivesIn(GameState state, GameState pending, float roundTime)
+    {
+        OpenOnline(myTurn: false, round: 3, record: Record(z: 20f));
+        RunUntil(() => Gc.arrowState == state && Gc.arrowChangeToState == pending && Aim.timer_vsonline >= roundTime, 600);
+        GameVar.pvpAimPos = new Vector3(0f, 1.66f, 20f);
+        GameVar.pvpType = 2;
+        RunUntil(() => Gc.arrowState == GameState.Flying, 120);
+        RunUntil(() => Gc.arrowState == GameState.Dead, 600);
+        Assert.Equal(-1, GameVar.pvpType);
+    }
 }
