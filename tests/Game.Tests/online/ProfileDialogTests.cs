@@ -178,7 +178,8 @@ public class ProfileDialogTests : FrontendFixture, IDisposable
         ShowAchievements();
         var button = Rows()[0].Find("Sprite")!.gameObject;
         Tap(button);
-        Assert.Equal(1001, CCUpdatePlayerRequest.ParseFrom(server.Next(ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST, client).Body).Index);
+        // Waited for without running the client's dispatch, so the reply cannot have been handled yet.
+        Assert.Equal(1001, CCUpdatePlayerRequest.ParseFrom(server.Next(ApiCode.API_COLLECT_ACHIEVEMENT_REQUEST).Body).Index);
         Assert.True(ItemManager.Instance().IsTaskAwardCollected(1001));
         // The row is redrawn only by the reply.
         Assert.Same(button.transform, Rows()[0].Find("Sprite"));
