@@ -542,7 +542,7 @@ public static class OnlineUi
         Sprite(panel, "bg", "kit_panel", 0f, 0f, 150, 136, 0, sliced: true);
         var button = Sprite(panel, "suggestArrowButton", "youxineij0", 0f, 28f, 60, 60, 2);
         FrontendKit.MakeClickable(button.gameObject);
-        var text = FrontendKit.BoxLabel(panel, "suggestArrowText", "", 0f, -30f, 136, 54, 15, KitTextStyle.Ink, 3);
+        var text = FrontendKit.BoxLabel(panel, "suggestArrowText", "", 0f, -30f, 120, 54, 15, KitTextStyle.Ink, 3);
         text.alignment = UITextAlignment.Center;
         panel.SetActive(false);
         gc.panelSuggestArrow = panel;
