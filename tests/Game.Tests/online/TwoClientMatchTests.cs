@@ -7,17 +7,8 @@ namespace Game.Tests.Online;
 /// Two whole clients, each with its own settings file, log in to the loopback server, are matched
 /// and play a match of ten rounds with scripted shots.
 /// </summary>
-public class TwoClientMatchTests : IDisposable
+public class TwoClientMatchTests() : TwoClientFixture("archery-match-")
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("archery-match-").FullName;
-    private readonly List<IDisposable> cleanup = new();
-
-    public void Dispose()
-    {
-        for (int i = cleanup.Count - 1; i >= 0; i--) cleanup[i].Dispose();
-        try { Directory.Delete(folder, true); } catch { }
-    }
-
     private (GameServer server, IsolatedClient a, IsolatedClient b) Set(double turnSeconds, int skipRoundOfB)
     {
         var server = new GameServer(new GameServer.Options { TurnSeconds = turnSeconds, FirstTurnExtra = 0, Seed = 7 });
@@ -123,13 +114,5 @@ public class TwoClientMatchTests : IDisposable
         Assert.Equal(-1, b.Call<int>("Result"));
     }
 
-    private static int Paid(int result) => result == 1 ? 200 : result == 3 ? 100 : 0;
-
     private static string Rows(string line) => line.Substring(line.IndexOf(' ', line.StartsWith("round") ? line.IndexOf(' ', 6) + 1 : 0) + 1);
-
-    private static string Mirror(string rows)
-    {
-        string[] parts = rows.Split(" | ");
-        return parts[1] + " | " + parts[0];
-    }
 }

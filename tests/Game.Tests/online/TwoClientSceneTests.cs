@@ -9,19 +9,8 @@ namespace Game.Tests.Online;
 /// game scene against the loopback server: they enter from the hub, shoot by press, hold and
 /// release, see the result, play a rematch in place, and refuse and leave.
 /// </summary>
-public class TwoClientSceneTests : IDisposable
+public class TwoClientSceneTests() : TwoClientFixture("archery-scene-match-", runSeconds: 90)
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("archery-scene-match-").FullName;
-    private readonly List<IDisposable> cleanup = new();
-    private GameServer server = null!;
-    private IsolatedClient a = null!, b = null!;
-
-    public void Dispose()
-    {
-        for (int i = cleanup.Count - 1; i >= 0; i--) cleanup[i].Dispose();
-        try { Directory.Delete(folder, true); } catch { }
-    }
-
     /// <summary>A waits for an opponent first (so A shoots the even rounds), then B; both enter the game scene.</summary>
     private void Enter()
     {
@@ -32,36 +21,9 @@ public class TwoClientSceneTests : IDisposable
         b = new IsolatedClient("b", typeof(SceneClient));
         cleanup.Add(b);
         a.Call("Start", Path.Combine(folder, "a.settings"), server.Port, 2);
-        Run(() => a.Call<bool>("LoggedIn") && server.StateOf(a.Call<string>("UniqueId")) == ConnState.Searching, "a logs in and waits", one: a);
+        Run(() => a.Call<bool>("LoggedIn") && server.StateOf(a.Call<string>("UniqueId")) == ConnState.Searching, "a logs in and waits", only: a);
         b.Call("Start", Path.Combine(folder, "b.settings"), server.Port, 2);
         Run(() => a.Call<bool>("InGame") && b.Call<bool>("InGame"), "both enter the game scene");
-    }
-
-    /// <summary>Steps both clients until <paramref name="done"/>; fails naming what it waited for, or when a round nears the watchdog.</summary>
-    private void Run(Func<bool> done, string what, double seconds = 90, IsolatedClient? one = null)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException("waited in vain: " + what + States());
-            foreach (var c in one != null ? new[] { one } : new[] { a, b })
-            {
-                c.Call("Step");
-                if (c.Call<bool>("InGame") && c.Call<int>("Result") == -1 && c.Call<float>("RoundClock") > 60f)
-                    throw new InvalidOperationException("a round ran near the watchdog while waiting for: " + what + States());
-            }
-        }
-    }
-
-    private string States() => "\n a: " + a.Call<string>("State") + "\n b: " + (b != null ? b.Call<string>("State") : "");
-
-    private static int Paid(int result) => result == 1 ? 200 : result == 3 ? 100 : 0;
-
-    private static string Mirror(string rows)
-    {
-        if (rows == "-") return rows;
-        string[] p = rows.Split(" | ");
-        return p[1] + " | " + p[0];
     }
 
     /// <summary>Plays the match to both completed results, and checks every round on both sides.</summary>

@@ -11,51 +11,13 @@ namespace Game.Tests.Online;
 /// the ten rounds by press, hold and release, the result, a refused rematch, and back to the
 /// online stage panel, where A collects the first-game achievement.
 /// </summary>
-public class TwoClientScreensTests : IDisposable
+public class TwoClientScreensTests() : TwoClientFixture("archery-screens-match-")
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("archery-screens-match-").FullName;
-    private readonly List<IDisposable> cleanup = new();
-    private GameServer server = null!;
-    private IsolatedClient a = null!, b = null!;
-
-    public void Dispose()
-    {
-        for (int i = cleanup.Count - 1; i >= 0; i--) cleanup[i].Dispose();
-        try { Directory.Delete(folder, true); } catch { }
-    }
-
-    /// <summary>Steps the given clients until <paramref name="done"/>; fails naming what it waited for, or when a round nears the watchdog.</summary>
-    private void Run(Func<bool> done, string what, double seconds = 20, params IsolatedClient[] only)
-    {
-        var clients = only.Length > 0 ? only : new[] { a, b };
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException("waited " + seconds + " s in vain for: " + what + States());
-            foreach (var c in clients)
-            {
-                c.Call("Step");
-                if (c.Call<bool>("InGame") && c.Call<int>("Result") == -1 && c.Call<float>("RoundClock") > 60f)
-                    throw new InvalidOperationException("a round ran near the watchdog while waiting for: " + what + States());
-            }
-        }
-    }
-
-    private string States() => "\n a: " + a.Call<string>("State") + "\n b: " + b.Call<string>("State");
-
     /// <summary>Waits until the part takes a tap, then taps it.</summary>
     private void TapWhenReady(IsolatedClient c, string part, string what)
     {
         Run(() => c.Call<bool>("Tappable", part), what + ": " + part + " takes taps", only: c);
         Console.WriteLine("tap " + part + ": " + c.Call<string>("TapScreen", part));
-    }
-
-    private static int Paid(int result) => result == 1 ? 200 : result == 3 ? 100 : 0;
-
-    private static string Mirror(string rows)
-    {
-        string[] p = rows.Split(" | ");
-        return p[1] + " | " + p[0];
     }
 
     /// <summary>From the hub to the second card of the online stage panel, by the menu's Online button.</summary>

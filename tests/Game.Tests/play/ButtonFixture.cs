@@ -17,7 +17,7 @@ public abstract class ButtonFixture : PlayFixture, IDisposable
     }
 
     /// <summary>Taps <paramref name="go"/> (press in one frame, release in the next).</summary>
-    protected void Tap(GameObject go)
+    protected override void Tap(GameObject go)
     {
         Assert.True(go.activeInHierarchy, go.name + " is not shown");
         var p = UISystem.ScreenPointOf(go) ?? throw new InvalidOperationException(go.name + " is not under a UI root");

@@ -28,15 +28,6 @@ public class GameEndTests : PlayFixture
     private bool FaceShown(string face) =>
         GameController.IsShown(Gc.panelGameOver) && Gc.panelGameOver!.transform.Find("panel/" + face)!.gameObject.activeSelf;
 
-    private void Tap(GameObject go)
-    {
-        var p = UISystem.ScreenPointOf(go) ?? throw new InvalidOperationException(go.name + " is not on screen");
-        Rt.Headless.PointerDown(p.x, p.y);
-        Rt.RunFrames(1);
-        Rt.Headless.PointerUp();
-        Rt.RunFrames(1);
-    }
-
     /// <summary>One shot as the aiming model plays it: the arrow leaves, then the score arrives; returns once the end check has run.</summary>
     private void Shot(int score)
     {

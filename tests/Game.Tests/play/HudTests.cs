@@ -9,15 +9,6 @@ namespace Game.Tests.Play;
 /// <summary>The head-up display: the wind gauge and counters, the item column, the tips and the text effects.</summary>
 public class HudTests : PlayFixture
 {
-    private void Tap(GameObject go)
-    {
-        var p = UISystem.ScreenPointOf(go) ?? throw new InvalidOperationException(go.name + " is not on screen");
-        Rt.Headless.PointerDown(p.x, p.y);
-        Rt.RunFrames(1);
-        Rt.Headless.PointerUp();
-        Rt.RunFrames(1);
-    }
-
     /// <summary>From the level's start (the briefing closed by the fixture) to the bow at rest.</summary>
     private void ToIdle()
     {

@@ -101,7 +101,7 @@ public abstract class OnlineSceneFixture : PlayFixture, IDisposable
     protected static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
     /// <summary>A real tap at the widget's own place on the screen.</summary>
-    protected void Tap(GameObject go)
+    protected override void Tap(GameObject go)
     {
         var p = Game.Tests.Frontend.RoadWalker.TapPoint(go);
         Rt.Headless.PointerDown(p.x, p.y);

@@ -68,6 +68,16 @@ public abstract class PlayFixture : GameVarFixture, IDisposable
         Rt.RunFrames(1);
     }
 
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="go"/>'s widget.</summary>
+    protected virtual void Tap(GameObject go)
+    {
+        var p = Engine.UI.UISystem.ScreenPointOf(go) ?? throw new InvalidOperationException(go.name + " is not on screen");
+        Rt.Headless.PointerDown(p.x, p.y);
+        Rt.RunFrames(1);
+        Rt.Headless.PointerUp();
+        Rt.RunFrames(1);
+    }
+
     /// <summary>From <see cref="GameState.Prepare"/>: the first touch, then press and hold until the bow is drawn.</summary>
     protected void DrawBow()
     {
