@@ -235,4 +235,14 @@ public class OnlineRoundTests : OnlineSceneFixture
         RunUntil(() => Gc.arrowState == GameState.Dead, 600);
         Assert.Equal(-1, GameVar.pvpType);
     }
+
+    [Fact]
+    public void TappingTheSuggestionOnTheOpponentsTurnOffersTheArrow()
+    {
+        OpenOnline(myTurn: false, round: 3, contest: 3, beforeLoad: () => GameVar.SetEquipStatus(1, 2, 2));
+        Assert.True(Shown(Gc.panelSuggestArrow));
+        Tap(Gc.suggestArrowButton!);
+        Frames(2);
+        Assert.True(Shown(Gc.dialogWarning));
+    }
 }
